@@ -1,0 +1,166 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vessik.Desktop.Text;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Hosting;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Vessik.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's draw list into the virtual screen with one SpriteBatch. SpriteBatch already
+/// batches runs of quads on the same texture; the only extra breaks are clip changes, and those are
+/// applied lazily, so a clip that encloses nothing or equals the one in force costs nothing.
+/// </summary>
+public sealed class DrawListRenderer : IFrameRenderer, IDisposable
+{
+    readonly GraphicsDevice _device;
+    readonly SpriteBatch _batch;
+    readonly TextureStore _textures;
+    readonly TextLayoutCache _text;
+    readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    readonly Rectangle[] _clipStack = new Rectangle[64];
+    int _clipDepth;
+    Rectangle _applied, _wanted, _full;
+    bool _inBatch;
+
+    public DrawListRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts)
+    {
+        _device = device;
+        _batch = new SpriteBatch(device);
+        _textures = textures;
+        _text = new TextLayoutCache(fonts);
+    }
+
+    /// <summary>Where the frame goes; the host points it at the virtual screen.</summary>
+    public RenderTarget2D? Target { get; set; }
+    public XnaColor ClearColor { get; set; } = XnaColor.Black;
+    /// <summary>Batch restarts caused by clipping in the last frame (for tests and the benchmark).</summary>
+    public int ClipBreaks { get; private set; }
+    public TextLayoutCache TextCache => _text;
+
+    public void Render(DrawList list, int screenWidth, int screenHeight)
+    {
+        _device.SetRenderTarget(Target);
+        _device.Clear(ClearColor);
+        _full = new Rectangle(0, 0, screenWidth, screenHeight);
+        _applied = _wanted = _full;
+        _clipDepth = 0;
+        ClipBreaks = 0;
+        _text.BeginFrame();
+        Begin();
+
+        var items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    Sync();
+                    DrawQuad(c);
+                    break;
+                case DrawKind.Text:
+                    Sync();
+                    DrawText(c);
+                    break;
+                case DrawKind.ClipPush:
+                    if (_clipDepth < _clipStack.Length) _clipStack[_clipDepth] = _wanted;
+                    _clipDepth++;
+                    _wanted = Rectangle.Intersect(_wanted, ToPixels(c.Rect));
+                    break;
+                case DrawKind.ClipPop:
+                    if (_clipDepth > 0)
+                    {
+                        _clipDepth--;
+                        _wanted = _clipDepth < _clipStack.Length ? _clipStack[_clipDepth] : _full;
+                    }
+                    break;
+            }
+        }
+        _batch.End();
+        _inBatch = false;
+        _device.ScissorRectangle = _full;
+    }
+
+    void DrawQuad(in DrawCommand c)
+    {
+        var color = Premultiplied(c.Color);
+        if (color.A == 0 && color.PackedValue == 0) return;
+        var pos = new XnaVector2(c.Position.X, c.Position.Y);
+        var origin = new XnaVector2(c.Origin.X, c.Origin.Y);
+        var scale = new XnaVector2(c.Scale.X, c.Scale.Y);
+        if (c.Texture == null)
+        {
+            // An untextured quad is a solid block of Source's size.
+            float w = Math.Max(1, c.Source.Width), h = Math.Max(1, c.Source.Height);
+            _batch.Draw(_textures.White, pos, null, color, c.Rotation, new XnaVector2(origin.X / w, origin.Y / h),
+                new XnaVector2(scale.X * w, scale.Y * h), SpriteEffects.None, 0);
+            return;
+        }
+        var tex = _textures.Get(c.Texture);
+        var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        _batch.Draw(tex, pos, src, color, c.Rotation, origin, scale, SpriteEffects.None, 0);
+    }
+
+    void DrawText(in DrawCommand c)
+    {
+        var layout = _text.Get(c);
+        if (layout == null) return;
+        var color = Premultiplied(c.Color);
+        if (color.PackedValue == 0) return;
+        var font = layout.Font!;
+        var topLeft = new XnaVector2(c.Rect.X, c.Rect.Y);
+        var pivot = new XnaVector2(c.Position.X, c.Position.Y);
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            var (start, len) = layout.Lines[i];
+            if (len == 0) continue;
+            var linePos = topLeft + layout.Offsets[i];
+            var seg = new FontStashSharp.StringSegment(layout.Text, start, len);
+            if (c.Rotation == 0)
+                font.DrawText(_batch, seg, linePos, color, 0f, XnaVector2.Zero, null, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontStashSharp.FontSystemEffect.None, 0);
+            else
+                // Rotate the whole label about its pivot: each line keeps its offset from the pivot.
+                font.DrawText(_batch, seg, pivot, color, c.Rotation, pivot - linePos, null, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontStashSharp.FontSystemEffect.None, 0);
+        }
+    }
+
+    void Sync()
+    {
+        if (_wanted == _applied) return;
+        _batch.End();
+        _device.ScissorRectangle = _wanted.Width > 0 && _wanted.Height > 0 ? _wanted : Rectangle.Empty;
+        _applied = _wanted;
+        ClipBreaks++;
+        Begin();
+    }
+
+    void Begin()
+    {
+        _device.ScissorRectangle = _applied;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissorOn);
+        _inBatch = true;
+    }
+
+    Rectangle ToPixels(RectF r)
+    {
+        int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
+        int x1 = (int)MathF.Round(r.Right), y1 = (int)MathF.Round(r.Bottom);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    static XnaColor Premultiplied(Vessik.Runtime.Mathx.Color c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new XnaColor(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        if (_inBatch) { try { _batch.End(); } catch (InvalidOperationException) { } }
+        _batch.Dispose();
+        _scissorOn.Dispose();
+    }
+}

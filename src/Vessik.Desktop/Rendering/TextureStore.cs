@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using Microsoft.Xna.Framework.Graphics;
+using StbImageSharp;
+using Vessik.Runtime.Drawing;
+
+namespace Vessik.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures for the runtime's texture pages. Pages can be decoded on the thread pool ahead of
+/// time (<see cref="Prefetch"/>) and are uploaded on the main thread by <see cref="Pump"/>; a page
+/// the renderer meets before its decode finished is waited for, one never asked for is decoded on
+/// the spot. Pixels are premultiplied once at load, matching the blend state the renderer uses.
+/// </summary>
+public sealed class TextureStore : IDisposable
+{
+    readonly GraphicsDevice _device;
+    readonly Action<string> _logError;
+    readonly ConcurrentDictionary<string, Task<Decoded?>> _pending = new(StringComparer.Ordinal);
+    readonly ConcurrentQueue<TextureHandle> _ready = new();
+    readonly List<Texture2D> _owned = new();
+    Texture2D? _white, _missing;
+
+    public TextureStore(GraphicsDevice device, Action<string> logError)
+    {
+        _device = device;
+        _logError = logError;
+    }
+
+    public sealed record Decoded(int Width, int Height, byte[] Rgba);
+
+    /// <summary>A 1x1 opaque white texture for untextured quads.</summary>
+    public Texture2D White => _white ??= Solid(0xFFFFFFFF);
+
+    public int Loaded => _owned.Count;
+
+    public void Prefetch(TextureHandle handle)
+    {
+        if (handle.HostTexture != null) return;
+        var task = _pending.GetOrAdd(handle.Path, p => Task.Run(() => Decode(p)));
+        task.ContinueWith(_ => _ready.Enqueue(handle), TaskScheduler.Default);
+    }
+
+    /// <summary>Uploads what finished decoding; called on the main thread once a frame.</summary>
+    public void Pump(int budget = 4)
+    {
+        while (budget-- > 0 && _ready.TryDequeue(out var h)) Get(h);
+    }
+
+    public Texture2D Get(TextureHandle handle)
+    {
+        if (handle.HostTexture is Texture2D t) return t;
+        Decoded? d;
+        if (_pending.TryRemove(handle.Path, out var task)) d = task.GetAwaiter().GetResult();
+        else d = Decode(handle.Path);
+        if (d == null)
+        {
+            _logError($"Texture {handle.Path} cannot be read; it is drawn transparent");
+            handle.HostTexture = _missing ??= Solid(0);
+            return (Texture2D)handle.HostTexture;
+        }
+        var tex = new Texture2D(_device, d.Width, d.Height, false, SurfaceFormat.Color) { Name = handle.Path };
+        tex.SetData(d.Rgba);
+        _owned.Add(tex);
+        handle.HostTexture = tex;
+        return tex;
+    }
+
+    /// <summary>PNG to premultiplied RGBA; null when the file is missing or not an image.</summary>
+    public static Decoded? Decode(string path)
+    {
+        try
+        {
+            using var s = File.OpenRead(path);
+            var img = ImageResult.FromStream(s, ColorComponents.RedGreenBlueAlpha);
+            Premultiply(img.Data);
+            return new Decoded(img.Width, img.Height, img.Data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    public static void Premultiply(byte[] rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255) continue;
+            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+        }
+    }
+
+    Texture2D Solid(uint abgr)
+    {
+        var t = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
+        t.SetData(new[] { abgr });
+        _owned.Add(t);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _owned) t.Dispose();
+        _owned.Clear();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using FontStashSharp;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Hosting;
+
+namespace Vessik.Desktop.Text;
+
+/// <summary>
+/// One FontStashSharp rasteriser per font file, made the first time a label asks for it. A font file
+/// that cannot be read is reported once and replaced by any font that loaded, so text still shows.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    readonly Action<string> _logError;
+    readonly Dictionary<string, FontSystem?> _byPath = new(StringComparer.Ordinal);
+    FontSystem? _anyLoaded;
+
+    public FontLibrary(Action<string> logError) => _logError = logError;
+
+    public static FontSystemSettings Settings => new()
+    {
+        TextureWidth = 2048,
+        TextureHeight = 2048,
+        PremultiplyAlpha = true,
+        FontResolutionFactor = 1f,
+        KernelWidth = 0,
+        KernelHeight = 0,
+    };
+
+    public FontSystem? Get(FontHandle handle)
+    {
+        if (handle.HostFont is FontSystem fs) return fs;
+        var loaded = Load(handle.Path);
+        if (loaded != null) handle.HostFont = loaded;
+        return loaded ?? _anyLoaded;
+    }
+
+    public FontSystem? Load(string path)
+    {
+        if (_byPath.TryGetValue(path, out var known)) return known;
+        FontSystem? sys = null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            sys = new FontSystem(Settings);
+            sys.AddFont(bytes);
+            _anyLoaded ??= sys;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            sys?.Dispose();
+            sys = null;
+            _logError($"Font file {path} cannot be used ({e.Message}); labels in it fall back to another font");
+        }
+        _byPath[path] = sys;
+        return sys;
+    }
+
+    public Vector2 Measure(FontHandle font, float size, string text)
+    {
+        var sys = Get(font);
+        if (sys == null || string.IsNullOrEmpty(text)) return Vector2.Zero;
+        var v = sys.GetFont(MathF.Max(1, size)).MeasureString(text);
+        return new Vector2(v.X, v.Y);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _byPath.Values) s?.Dispose();
+        _byPath.Clear();
+    }
+}

@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Vessik.Desktop.Audio;
+using Vessik.Desktop.Capture;
+using Vessik.Desktop.Input;
+using Vessik.Desktop.Rendering;
+using Vessik.Desktop.Text;
+using Vessik.Runtime.Hosting;
+
+namespace Vessik.Desktop;
+
+/// <summary>
+/// The MonoGame window. Each Update reads input, maps it through the letterbox and steps the app,
+/// which draws the virtual phone screen into an offscreen target; Draw shows that target scaled to
+/// fit the window with bars on the spare sides. Resizing or going full screen changes only the
+/// final blit, never what the game sees.
+/// </summary>
+public sealed class VessikGame : Game
+{
+    // Frames longer than this are clamped so a stall (window drag, breakpoint) does not make
+    // timers and animations jump.
+    const float MaxFrameSeconds = 0.1f;
+
+    readonly GraphicsDeviceManager _graphics;
+    readonly HostOptions _options;
+    readonly Action<string> _logInfo, _logError;
+    readonly InputPump _pump = new();
+    readonly Stopwatch _clock = new();
+    readonly (int W, int H)? _windowSize;
+    IRawInputSource? _input;
+    SpriteBatch? _present;
+    RenderTarget2D? _screen;
+    double _lastTime;
+    bool _fullScreen;
+    (int W, int H) _windowedSize;
+
+    public VessikGame(HostOptions options, Action<string> logInfo, Action<string> logError,
+        IRawInputSource? input = null, (int Width, int Height)? windowSize = null)
+    {
+        _options = options;
+        _logInfo = logInfo;
+        _logError = logError;
+        _input = input;
+        _windowSize = windowSize;
+        _fullScreen = options.FullScreen;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Vessik";
+        Window.ClientSizeChanged += (_, _) => OnResized();
+    }
+
+    public IHostedApp? App { get; set; }
+    public HostOptions Options => _options;
+    public int ScreenWidth => _options.ScreenWidth;
+    public int ScreenHeight => _options.ScreenHeight;
+    public DrawListRenderer Renderer { get; private set; } = null!;
+    public TextureStore Textures { get; private set; } = null!;
+    public FontLibrary Fonts { get; private set; } = null!;
+    public IAudioDevice Audio { get; private set; } = null!;
+    public RenderTargetCapture ScreenCapture { get; private set; } = null!;
+    public RenderTarget2D Screen => _screen!;
+    public Letterbox Letterbox { get; private set; }
+    public long FramesStepped { get; private set; }
+    public bool IsFullScreen => _fullScreen;
+    /// <summary>Raised after the first frame reached the window (for the start-up benchmark).</summary>
+    public event Action? FirstFramePresented;
+    /// <summary>Work to run on the main thread at the start of the next Update; tests and
+    /// the benchmark use it to act inside the loop.</summary>
+    public event Action<VessikGame>? BeforeFrame;
+
+    /// <summary>Vsync off lets tests and benchmarks run frames as fast as the machine can.</summary>
+    public bool VSync
+    {
+        get => _graphics.SynchronizeWithVerticalRetrace;
+        set
+        {
+            _graphics.SynchronizeWithVerticalRetrace = value;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    protected override void Initialize()
+    {
+        var (w, h) = _windowSize ?? Letterbox.DefaultWindow(
+            GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Width,
+            GraphicsAdapter.DefaultAdapter.CurrentDisplayMode.Height,
+            _options.ScreenWidth, _options.ScreenHeight);
+        _windowedSize = (w, h);
+        ApplyWindowMode();
+        _input ??= new MonoGameInputSource(Window);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _present = new SpriteBatch(GraphicsDevice);
+        _screen = new RenderTarget2D(GraphicsDevice, _options.ScreenWidth, _options.ScreenHeight, false,
+            SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        Textures = new TextureStore(GraphicsDevice, _logError);
+        Fonts = new FontLibrary(_logError);
+        Renderer = new DrawListRenderer(GraphicsDevice, Textures, Fonts) { Target = _screen };
+        ScreenCapture = new RenderTargetCapture(() => _screen);
+        Audio = MonoGameAudioDevice.Open(_logInfo, _logError);
+        OnResized();
+        App?.Attach(this);
+        _clock.Start();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        BeforeFrame?.Invoke(this);
+        Textures.Pump();
+        var app = App;
+        if (app != null && _input != null)
+        {
+            var raw = _input.Read();
+            _pump.Feed(app.Input, raw, Letterbox);
+            if (_pump.ToggleFullScreenRequested) ToggleFullScreen();
+        }
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = FramesStepped == 0 ? 0f : (float)Math.Min(now - _lastTime, MaxFrameSeconds);
+        _lastTime = now;
+        app?.Step(dt);
+        FramesStepped++;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Color.Black);
+        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _present.Draw(_screen, Letterbox.Destination, Color.White);
+        _present.End();
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (FramesStepped == 1) FirstFramePresented?.Invoke();
+    }
+
+    public void ToggleFullScreen()
+    {
+        _fullScreen = !_fullScreen;
+        ApplyWindowMode();
+    }
+
+    /// <summary>Resizes the window's drawable area (windowed mode).</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        _windowedSize = (width, height);
+        if (!_fullScreen) ApplyWindowMode();
+    }
+
+    void ApplyWindowMode()
+    {
+        if (_fullScreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.HardwareModeSwitch = false; // borderless: no monitor mode change
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.W;
+            _graphics.PreferredBackBufferHeight = _windowedSize.H;
+        }
+        _graphics.ApplyChanges();
+        OnResized();
+    }
+
+    void OnResized()
+    {
+        if (GraphicsDevice == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var bounds = Window.ClientBounds;
+        // The client area is what the mouse reports in; the back buffer follows it after a resize.
+        if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != w || bounds.Height != h) && !_fullScreen)
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+            w = bounds.Width;
+            h = bounds.Height;
+        }
+        Letterbox = Letterbox.Fit(w, h, _options.ScreenWidth, _options.ScreenHeight);
+    }
+
+    protected override void UnloadContent()
+    {
+        (Audio as IDisposable)?.Dispose();
+        Renderer?.Dispose();
+        Fonts?.Dispose();
+        Textures?.Dispose();
+        _screen?.Dispose();
+        _present?.Dispose();
+        base.UnloadContent();
+    }
+}
