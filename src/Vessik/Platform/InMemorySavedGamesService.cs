@@ -1,0 +1,175 @@
+using Vessik.Runtime.Hosting;
+
+namespace Vessik.Platform;
+
+/// <summary>
+/// Saved games held in memory, for tests. Requests are done in order, each on a later frame through the
+/// main-thread queue; <see cref="HoldResults"/> keeps them back until <see cref="ReleaseHeld"/>.
+/// Faults come from <see cref="Faults"/>.
+/// </summary>
+public sealed class InMemorySavedGamesService : ISavedGamesService
+{
+    readonly MainThreadQueue _mainThread;
+    readonly Action<string>? _log;
+    readonly Dictionary<string, byte[]> _games = new(StringComparer.Ordinal);
+    readonly Dictionary<string, long> _generations = new(StringComparer.Ordinal);
+    readonly List<Action> _held = new();
+    long _session;
+
+    public InMemorySavedGamesService(MainThreadQueue mainThread, Action<string>? log = null)
+    {
+        _mainThread = mainThread;
+        _log = log;
+    }
+
+    public SavedGameFaults Faults { get; } = new();
+    /// <summary>Every request as "Operation name", in the order the client made them.</summary>
+    public List<string> Calls { get; } = new();
+    /// <summary>Bytes handed to <see cref="KeepAside"/>, in order.</summary>
+    public List<(string Filename, byte[] Data)> KeptAside { get; } = new();
+    /// <summary>While set, requests wait in order until <see cref="ReleaseHeld"/>.</summary>
+    public bool HoldResults { get; set; }
+    public int HeldCount => _held.Count;
+    public string LocalPlayerName { get; set; } = "Local player";
+    public SavedGamesConfiguration? Configuration { get; private set; }
+
+    public bool DebugLogEnabled { get; set; }
+    public bool IsActive { get; private set; }
+    public bool IsSignedIn { get; private set; }
+    public string PlayerName => IsSignedIn ? LocalPlayerName : "";
+
+    /// <summary>Test set-up: a player who signed in earlier.</summary>
+    public void SetSignedIn(bool signedIn)
+    {
+        if (signedIn && !IsSignedIn) _session++;
+        IsSignedIn = signedIn;
+    }
+
+    public void SetStored(string filename, byte[] data) => _games[filename] = (byte[])data.Clone();
+    public bool TryGetStored(string filename, out byte[] data) => _games.TryGetValue(filename, out data!);
+    public bool Exists(string filename) => _games.ContainsKey(filename);
+
+    /// <summary>Posts the held requests, in order; they run on the next frame.</summary>
+    public void ReleaseHeld()
+    {
+        foreach (var a in _held) _mainThread.Post(a);
+        _held.Clear();
+    }
+
+    public void Initialize(SavedGamesConfiguration configuration) => Configuration = configuration;
+    public void Activate() => IsActive = true;
+
+    public void SignIn(Action<bool, string> callback)
+    {
+        Calls.Add("SignIn");
+        Enqueue(() =>
+        {
+            if (!IsActive) { callback(false, "saved-games service is not active"); return; }
+            if (Faults.TryTake(SavedGameOperation.SignIn, out _, out var message)) { callback(false, message); return; }
+            SetSignedIn(true);
+            callback(true, "");
+        });
+    }
+
+    public void SignOut()
+    {
+        Calls.Add("SignOut");
+        IsSignedIn = false;
+        _session++;
+    }
+
+    public void OpenWithAutomaticConflictResolution(string filename, DataSource source, ConflictResolutionStrategy strategy,
+        Action<SavedGameRequestStatus, SavedGameHandle?> callback)
+    {
+        Calls.Add("Open " + filename);
+        Enqueue(() =>
+        {
+            var status = Check(SavedGameOperation.Open, filename);
+            if (status != SavedGameRequestStatus.Success) { callback(status, null); return; }
+            _games.TryAdd(filename, Array.Empty<byte>());
+            callback(SavedGameRequestStatus.Success, MakeHandle(filename));
+        });
+    }
+
+    public void ReadBinaryData(SavedGameHandle game, Action<SavedGameRequestStatus, byte[]> callback)
+    {
+        Calls.Add("Read " + game.Filename);
+        Enqueue(() =>
+        {
+            var status = Check(SavedGameOperation.Read, game);
+            callback(status, status == SavedGameRequestStatus.Success && _games.TryGetValue(game.Filename, out var d)
+                ? (byte[])d.Clone() : Array.Empty<byte>());
+        });
+    }
+
+    public void CommitUpdate(SavedGameHandle game, SavedGameMetadataUpdate update, byte[] data,
+        Action<SavedGameRequestStatus, SavedGameHandle?> callback)
+    {
+        Calls.Add("Commit " + game.Filename);
+        var copy = (byte[])data.Clone();
+        Enqueue(() =>
+        {
+            var status = Check(SavedGameOperation.Commit, game);
+            if (status != SavedGameRequestStatus.Success) { callback(status, null); return; }
+            _games[game.Filename] = copy;
+            callback(SavedGameRequestStatus.Success, MakeHandle(game.Filename));
+        });
+    }
+
+    public void Delete(SavedGameHandle game)
+    {
+        Calls.Add("Delete " + game.Filename);
+        Enqueue(() =>
+        {
+            var status = Check(SavedGameOperation.Delete, game);
+            if (status != SavedGameRequestStatus.Success) { Log($"delete {game.Filename} failed: {status}"); return; }
+            _games.Remove(game.Filename);
+            _generations[game.Filename] = Generation(game.Filename) + 1;
+        });
+    }
+
+    public void KeepAside(SavedGameHandle game, byte[] data, Action<SavedGameRequestStatus> callback)
+    {
+        Calls.Add("KeepAside " + game.Filename);
+        var copy = (byte[])data.Clone();
+        Enqueue(() =>
+        {
+            var status = Check(SavedGameOperation.KeepAside, game);
+            if (status == SavedGameRequestStatus.Success) KeptAside.Add((game.Filename, copy));
+            callback(status);
+        });
+    }
+
+    void Enqueue(Action work)
+    {
+        if (HoldResults) _held.Add(work);
+        else _mainThread.Post(work);
+    }
+
+    long Generation(string filename) => _generations.TryGetValue(filename, out var g) ? g : 0;
+
+    SavedGameHandle MakeHandle(string filename)
+        => new(this, _session, filename, isOpen: true, Generation(filename), _games[filename].LongLength, DateTime.UtcNow);
+
+    SavedGameRequestStatus Check(SavedGameOperation op, string filename)
+    {
+        if (!IsActive) return SavedGameRequestStatus.InternalError;
+        if (!IsSignedIn) return SavedGameRequestStatus.AuthenticationError;
+        if (!SavedGameName.IsValid(filename)) return SavedGameRequestStatus.BadInputError;
+        if (Faults.TryTake(op, out var status, out _)) return status;
+        return SavedGameRequestStatus.Success;
+    }
+
+    SavedGameRequestStatus Check(SavedGameOperation op, SavedGameHandle game)
+    {
+        if (!ReferenceEquals(game.Owner, this) || !game.IsOpen) return SavedGameRequestStatus.BadInputError;
+        if (IsSignedIn && game.Session != _session) return SavedGameRequestStatus.AuthenticationError;
+        if (game.Generation != Generation(game.Filename)) return SavedGameRequestStatus.BadInputError;
+        return Check(op, game.Filename);
+    }
+
+    void Log(string line)
+    {
+        if (DebugLogEnabled) _log?.Invoke("SavedGames: " + line);
+    }
+}
