@@ -48,8 +48,25 @@ internal sealed class SavedGameStore
             DirectorySync.Flush(GamesFolder);
             return new Version(0, default);
         }
+        RemoveStaleTemporaries(dir);
         var payload = Resolve(name, out var modified);
         return new Version(payload.Length, modified);
+    }
+
+    /// <summary>Temporary files of commits that a crash interrupted. Only old ones go, in case another
+    /// copy of the game shares the folder and is committing right now.</summary>
+    static void RemoveStaleTemporaries(string dir)
+    {
+        var cutoff = DateTime.UtcNow - TimeSpan.FromMinutes(5);
+        foreach (var tmp in Directory.EnumerateFiles(dir, "*.tmp"))
+        {
+            try
+            {
+                if (File.GetLastWriteTimeUtc(tmp) < cutoff) File.Delete(tmp);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>The whole stored data; no bytes for a saved game never committed.</summary>
