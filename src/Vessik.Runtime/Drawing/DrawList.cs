@@ -24,6 +24,13 @@ public sealed class DrawList
         return ref c;
     }
 
+    /// <summary>Appends a copy of a prepared command.</summary>
+    public void Add(in DrawCommand command)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count++] = command;
+    }
+
     public void AddQuad(TextureHandle texture, RectInt source, Vector2 position, Vector2 origin, Vector2 scale, float rotation, Color color)
     {
         ref var c = ref Add(DrawKind.Quad);

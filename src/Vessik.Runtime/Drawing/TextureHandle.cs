@@ -20,6 +20,9 @@ public sealed class TextureHandle
     public string Path { get; }
     public int Width { get; }
     public int Height { get; }
+    /// <summary>RGBA pixels (4 bytes a pixel, rows top to bottom) of a page made in memory rather than
+    /// read from <see cref="Path"/>, such as the built-in white page; null for files.</summary>
+    public byte[]? Pixels { get; init; }
     /// <summary>Whatever the host made of the pixels (a Texture2D under MonoGame).</summary>
     public object? HostTexture { get; set; }
 }

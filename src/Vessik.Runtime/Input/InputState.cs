@@ -24,12 +24,31 @@ public sealed class InputState
     /// <summary>Escape (or the back button) pressed this frame.</summary>
     public bool BackPressed { get; set; }
 
+    bool _fed;
+
+    /// <summary>The first touch as one value (valid when <see cref="TouchCount"/> is 1).</summary>
+    public Touch GetTouch(int index)
+    {
+        if (index != 0 || TouchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        return new Touch(Touch0Position, Touch0Phase);
+    }
+
+    /// <summary>A frame that nobody fed repeats the last pointer state, so press and release edges
+    /// are seen in exactly one frame.</summary>
+    internal void BeginFrame()
+    {
+        if (!_fed) Feed(PointerPosition, PrimaryPressed);
+    }
+
+    internal void EndFrame() => _fed = false;
+
     /// <summary>
     /// Feeds one frame's raw pointer state; works out phases and edges from the previous frame.
     /// Hosts and tests call exactly this, so both exercise the same path.
     /// </summary>
     public void Feed(Vector2 position, bool pressed, float wheel = 0, bool back = false)
     {
+        _fed = true;
         bool was = PrimaryPressed;
         var prev = Touch0Position;
         PointerPosition = position;
@@ -53,3 +72,5 @@ public sealed class InputState
         }
     }
 }
+
+public readonly record struct Touch(Vector2 position, TouchPhase phase);

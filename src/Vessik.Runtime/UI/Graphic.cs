@@ -1,0 +1,75 @@
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Mathx;
+
+namespace Vessik.Runtime.UI;
+
+/// <summary>
+/// Something drawn over its object's rectangle. Decorative by default: a graphic only takes pointer
+/// hits when <see cref="raycastTarget"/> is set (buttons, sliders and touch areas are hit targets
+/// of their own).
+/// </summary>
+public abstract class Graphic : Component
+{
+    Color _color = Color.white;
+    Color _stateTint = Color.white;
+    bool _raycastTarget;
+    internal int _version = 1;
+
+    // Commands kept from the last build; an instance's own array, never shared with a template.
+    DrawCommand[]? _cache;
+    int _cacheCount, _stampTransform = -1, _stampCamera = -1, _stampSelf = -1;
+
+    public Color color { get => _color; set { if (!SameBits(_color, value)) { _color = value; _version++; } } }
+
+    public bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
+
+    /// <summary>Tint a control puts on top of <see cref="color"/> (a pressed or disabled button).</summary>
+    internal Color stateTint { get => _stateTint; set { if (!SameBits(_stateTint, value)) { _stateTint = value; _version++; } } }
+
+    internal override bool IsRaycastTarget => _raycastTarget;
+
+    /// <summary>Colour the commands carry: tint, times the control state.</summary>
+    protected Color drawColor => _color * _stateTint;
+
+    /// <summary>Forces a rebuild of the draw commands at the next frame.</summary>
+    public void SetDirty() => _version++;
+
+    static bool SameBits(Color a, Color b) => a.r.Equals(b.r) && a.g.Equals(b.g) && a.b.Equals(b.b) && a.a.Equals(b.a);
+
+    internal virtual void Emit(DrawBuilder b)
+    {
+        var t = transform;
+        if (_cache == null || t.version != _stampTransform || b.CameraVersion != _stampCamera || _version != _stampSelf)
+        {
+            _cacheCount = 0;
+            Rebuild(b);
+            _stampTransform = t.version;
+            _stampCamera = b.CameraVersion;
+            _stampSelf = _version;
+            _cache ??= Array.Empty<DrawCommand>();
+        }
+        var list = b.List;
+        for (int i = 0; i < _cacheCount; i++) list.Add(in _cache[i]);
+    }
+
+    /// <summary>Fills the command cache through <see cref="AddCommand"/>.</summary>
+    internal abstract void Rebuild(DrawBuilder b);
+
+    internal ref DrawCommand AddCommand()
+    {
+        if (_cache == null || _cacheCount == _cache.Length)
+            Array.Resize(ref _cache, Math.Max(4, (_cache?.Length ?? 0) * 2));
+        ref var c = ref _cache[_cacheCount++];
+        c = default;
+        return ref c;
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        _cache = null;
+        _cacheCount = 0;
+        _stampTransform = _stampCamera = _stampSelf = -1;
+        _stateTint = Color.white;
+    }
+}
