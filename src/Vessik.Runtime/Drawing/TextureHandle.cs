@@ -23,6 +23,6 @@ public sealed class TextureHandle
     /// <summary>RGBA pixels (4 bytes a pixel, rows top to bottom) of a page made in memory rather than
     /// read from <see cref="Path"/>, such as the built-in white page; null for files.</summary>
     public byte[]? Pixels { get; init; }
-    /// <summary>Whatever the host made of the pixels (a Texture2D under MonoGame).</summary>
+    /// <summary>Whatever the host made of the pixels (its own texture object).</summary>
     public object? HostTexture { get; set; }
 }

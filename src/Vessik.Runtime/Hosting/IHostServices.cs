@@ -2,7 +2,7 @@ using Vessik.Runtime.Drawing;
 
 namespace Vessik.Runtime.Hosting;
 
-/// <summary>Consumes the frame's draw list. The MonoGame host draws it; headless tests pass null or a recorder.</summary>
+/// <summary>Consumes the frame's draw list. The desktop host draws it; headless tests pass null or a recorder.</summary>
 public interface IFrameRenderer
 {
     void Render(DrawList list, int screenWidth, int screenHeight);
