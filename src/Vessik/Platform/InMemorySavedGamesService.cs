@@ -82,9 +82,10 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
         Action<SavedGameRequestStatus, SavedGameHandle?> callback)
     {
         Calls.Add("Open " + filename);
+        var refused = Refusal(filename);
         Enqueue(() =>
         {
-            var status = Check(SavedGameOperation.Open, filename);
+            var status = Fault(SavedGameOperation.Open, refused);
             if (status != SavedGameRequestStatus.Success) { callback(status, null); return; }
             _games.TryAdd(filename, Array.Empty<byte>());
             callback(SavedGameRequestStatus.Success, MakeHandle(filename));
@@ -94,9 +95,10 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
     public void ReadBinaryData(SavedGameHandle game, Action<SavedGameRequestStatus, byte[]> callback)
     {
         Calls.Add("Read " + game.Filename);
+        var refused = Refusal(game);
         Enqueue(() =>
         {
-            var status = Check(SavedGameOperation.Read, game);
+            var status = Fault(SavedGameOperation.Read, refused);
             callback(status, status == SavedGameRequestStatus.Success && _games.TryGetValue(game.Filename, out var d)
                 ? (byte[])d.Clone() : Array.Empty<byte>());
         });
@@ -107,9 +109,10 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
     {
         Calls.Add("Commit " + game.Filename);
         var copy = (byte[])data.Clone();
+        var refused = Refusal(game);
         Enqueue(() =>
         {
-            var status = Check(SavedGameOperation.Commit, game);
+            var status = Fault(SavedGameOperation.Commit, refused);
             if (status != SavedGameRequestStatus.Success) { callback(status, null); return; }
             _games[game.Filename] = copy;
             callback(SavedGameRequestStatus.Success, MakeHandle(game.Filename));
@@ -119,12 +122,14 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
     public void Delete(SavedGameHandle game)
     {
         Calls.Add("Delete " + game.Filename);
+        var refused = Refusal(game);
+        // Handles of the deleted version must not write it back.
+        if (refused == SavedGameRequestStatus.Success) _generations[game.Filename] = Generation(game.Filename) + 1;
         Enqueue(() =>
         {
-            var status = Check(SavedGameOperation.Delete, game);
+            var status = Fault(SavedGameOperation.Delete, refused);
             if (status != SavedGameRequestStatus.Success) { Log($"delete {game.Filename} failed: {status}"); return; }
             _games.Remove(game.Filename);
-            _generations[game.Filename] = Generation(game.Filename) + 1;
         });
     }
 
@@ -132,9 +137,10 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
     {
         Calls.Add("KeepAside " + game.Filename);
         var copy = (byte[])data.Clone();
+        var refused = Refusal(game);
         Enqueue(() =>
         {
-            var status = Check(SavedGameOperation.KeepAside, game);
+            var status = Fault(SavedGameOperation.KeepAside, refused);
             if (status == SavedGameRequestStatus.Success) KeptAside.Add((game.Filename, copy));
             callback(status);
         });
@@ -151,21 +157,28 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
     SavedGameHandle MakeHandle(string filename)
         => new(this, _session, filename, isOpen: true, Generation(filename), _games[filename].LongLength, DateTime.UtcNow);
 
-    SavedGameRequestStatus Check(SavedGameOperation op, string filename)
+    // Like the desktop service: the request is judged when it is made, faults strike when it is done.
+    SavedGameRequestStatus Refusal(string filename)
     {
         if (!IsActive) return SavedGameRequestStatus.InternalError;
         if (!IsSignedIn) return SavedGameRequestStatus.AuthenticationError;
         if (!SavedGameName.IsValid(filename)) return SavedGameRequestStatus.BadInputError;
-        if (Faults.TryTake(op, out var status, out _)) return status;
         return SavedGameRequestStatus.Success;
     }
 
-    SavedGameRequestStatus Check(SavedGameOperation op, SavedGameHandle game)
+    SavedGameRequestStatus Refusal(SavedGameHandle game)
     {
+        if (!IsActive) return SavedGameRequestStatus.InternalError;
         if (!ReferenceEquals(game.Owner, this) || !game.IsOpen) return SavedGameRequestStatus.BadInputError;
-        if (IsSignedIn && game.Session != _session) return SavedGameRequestStatus.AuthenticationError;
+        if (!IsSignedIn || game.Session != _session) return SavedGameRequestStatus.AuthenticationError;
         if (game.Generation != Generation(game.Filename)) return SavedGameRequestStatus.BadInputError;
-        return Check(op, game.Filename);
+        return Refusal(game.Filename);
+    }
+
+    SavedGameRequestStatus Fault(SavedGameOperation op, SavedGameRequestStatus refused)
+    {
+        if (refused != SavedGameRequestStatus.Success) return refused;
+        return Faults.TryTake(op, out var status, out _) ? status : SavedGameRequestStatus.Success;
     }
 
     void Log(string line)
