@@ -122,7 +122,13 @@ internal static class CrashSaveDriver
         string project = Path.Combine(repo, "tests", "Vessik.SaveCrashChild", "Vessik.SaveCrashChild.csproj");
         string dll = Path.Combine(repo, "tests", "Vessik.SaveCrashChild", "bin", configuration, "net10.0", "Vessik.SaveCrashChild.dll");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        if (!File.Exists(dll))
+        // A child built from older service code would test the wrong thing: rebuild it when its copy
+        // of the service differs from ours.
+        string ours = Path.Combine(fromDir, "Vessik.Desktop.dll");
+        string theirs = Path.Combine(Path.GetDirectoryName(dll)!, "Vessik.Desktop.dll");
+        bool stale = !File.Exists(dll) || !File.Exists(theirs) ||
+                     (File.Exists(ours) && !File.ReadAllBytes(ours).AsSpan().SequenceEqual(File.ReadAllBytes(theirs)));
+        if (stale)
         {
             using var build = Process.Start(new ProcessStartInfo(dotnet, new[] { "build", project, "-c", configuration, "-v", "q", "-nologo" })
             { UseShellExecute = false }) ?? throw new InvalidOperationException("could not run dotnet build");
