@@ -1,1 +1,70 @@
-System.Console.WriteLine("x");
+using System.Diagnostics;
+using Vessik.Desktop.Capture;
+using Vessik.Runtime.Drawing;
+
+namespace Vessik.Desktop;
+
+public static class Program
+{
+    /// <summary>Set to 1 by the start-up benchmark: print the time to the title's first frame, then quit.</summary>
+    public const string StartupProbeVariable = "VESSIK_STARTUP_PROBE";
+    /// <summary>A PNG path: after a few seconds the game captures its own screen there and quits (for the README).</summary>
+    public const string ScreenshotVariable = "VESSIK_SCREENSHOT";
+    public const string StartupProbePrefix = "first-title-frame-ms: ";
+
+    public static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine("Vessik: " + error);
+            Console.Error.Write(HostOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Write(HostOptions.Usage);
+            var p = (options.DataDir != null ? DataFolders.Under(options.DataDir) : DataFolders.ForUser()).Paths;
+            Console.Write($"Data folders:\n  settings  {p.Config}\n  saves     {p.Data}\n  cache     {p.Cache}\n  pictures  {p.Pictures}\n");
+            return 0;
+        }
+
+        using var app = DesktopApp.Create(options);
+        if (Environment.GetEnvironmentVariable(StartupProbeVariable) == "1") AddStartupProbe(app);
+        if (Environment.GetEnvironmentVariable(ScreenshotVariable) is { Length: > 0 } shot) AddScreenshot(app, shot);
+        app.Run();
+        return 0;
+    }
+
+    static void AddStartupProbe(DesktopApp app)
+    {
+        bool done = false;
+        // The frame after the one that drew the title: by then that frame has reached the window.
+        app.Game.BeforeFrame += g =>
+        {
+            if (done || app.World.Scenes.ActiveSceneName != "Main" || app.World.FrameCount < 2) return;
+            done = true;
+            double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Console.WriteLine(StartupProbePrefix + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+            g.Exit();
+        };
+    }
+
+    static void AddScreenshot(DesktopApp app, string path)
+    {
+        var clock = Stopwatch.StartNew();
+        Task? writing = null;
+        app.Game.BeforeFrame += g =>
+        {
+            if (writing == null && clock.Elapsed.TotalSeconds > 3)
+            {
+                var img = g.ScreenCapture.Capture(new RectInt(0, 0, g.ScreenWidth, g.ScreenHeight));
+                writing = PngEncoder.WriteAsync(img, Path.GetFullPath(path));
+            }
+            else if (writing is { IsCompleted: true })
+            {
+                if (writing.IsFaulted) app.Log.Error($"Screenshot failed: {writing.Exception!.InnerException!.Message}");
+                g.Exit();
+            }
+        };
+    }
+}

@@ -106,10 +106,12 @@ public sealed class VessikGame : Game
             SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         Textures = new TextureStore(GraphicsDevice, _logError);
         Fonts = new FontLibrary(_logError);
+        if (ContentFolder.Find() is { } content) Fonts.DefaultFontPath = Path.Combine(content, "fonts", ContentFolder.KoreanFont);
         Renderer = new DrawListRenderer(GraphicsDevice, Textures, Fonts) { Target = _screen };
         ScreenCapture = new RenderTargetCapture(() => _screen);
         Audio = MonoGameAudioDevice.Open(_logInfo, _logError);
-        OnResized();
+        Letterbox = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight,
+            _options.ScreenWidth, _options.ScreenHeight);
         App?.Attach(this);
         _clock.Start();
     }
@@ -179,24 +181,21 @@ public sealed class VessikGame : Game
             _graphics.PreferredBackBufferHeight = _windowedSize.H;
         }
         _graphics.ApplyChanges();
-        OnResized();
+        Letterbox = Letterbox.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, _options.ScreenWidth, _options.ScreenHeight);
     }
 
+    /// <summary>The player dragged the window edge: the mouse now reports in the new client area.</summary>
     void OnResized()
     {
         if (GraphicsDevice == null) return;
-        var pp = GraphicsDevice.PresentationParameters;
-        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         var bounds = Window.ClientBounds;
-        // The client area is what the mouse reports in; the back buffer follows it after a resize.
-        if (bounds.Width > 0 && bounds.Height > 0 && (bounds.Width != w || bounds.Height != h) && !_fullScreen)
+        int w = bounds.Width, h = bounds.Height;
+        if (w <= 0 || h <= 0)
         {
-            _graphics.PreferredBackBufferWidth = bounds.Width;
-            _graphics.PreferredBackBufferHeight = bounds.Height;
-            _graphics.ApplyChanges();
-            w = bounds.Width;
-            h = bounds.Height;
+            w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            h = GraphicsDevice.PresentationParameters.BackBufferHeight;
         }
+        if (!_fullScreen) _windowedSize = (w, h);
         Letterbox = Letterbox.Fit(w, h, _options.ScreenWidth, _options.ScreenHeight);
     }
 

@@ -35,7 +35,7 @@ public sealed class TextureStore : IDisposable
 
     public void Prefetch(TextureHandle handle)
     {
-        if (handle.HostTexture != null) return;
+        if (handle.HostTexture != null || handle.Pixels != null) return;
         var task = _pending.GetOrAdd(handle.Path, p => Task.Run(() => Decode(p)));
         task.ContinueWith(_ => _ready.Enqueue(handle), TaskScheduler.Default);
     }
@@ -50,7 +50,13 @@ public sealed class TextureStore : IDisposable
     {
         if (handle.HostTexture is Texture2D t) return t;
         Decoded? d;
-        if (_pending.TryRemove(handle.Path, out var task)) d = task.GetAwaiter().GetResult();
+        if (handle.Pixels is { } generated)
+        {
+            var copy = (byte[])generated.Clone();
+            Premultiply(copy);
+            d = copy.Length >= handle.Width * handle.Height * 4 ? new Decoded(handle.Width, handle.Height, copy) : null;
+        }
+        else if (_pending.TryRemove(handle.Path, out var task)) d = task.GetAwaiter().GetResult();
         else d = Decode(handle.Path);
         if (d == null)
         {

@@ -27,8 +27,14 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         KernelHeight = 0,
     };
 
-    public FontSystem? Get(FontHandle handle)
+    /// <summary>The font for labels that name none (the Korean and Latin font of the content pack).</summary>
+    public string? DefaultFontPath { get; set; }
+
+    public FontSystem? GetDefault() => DefaultFontPath != null ? Load(DefaultFontPath) ?? _anyLoaded : _anyLoaded;
+
+    public FontSystem? Get(FontHandle? handle)
     {
+        if (handle == null) return GetDefault();
         if (handle.HostFont is FontSystem fs) return fs;
         var loaded = Load(handle.Path);
         if (loaded != null) handle.HostFont = loaded;
@@ -56,7 +62,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return sys;
     }
 
-    public Vector2 Measure(FontHandle font, float size, string text)
+    public Vector2 Measure(FontHandle? font, float size, string text)
     {
         var sys = Get(font);
         if (sys == null || string.IsNullOrEmpty(text)) return Vector2.Zero;

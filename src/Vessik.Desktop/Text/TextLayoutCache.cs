@@ -48,7 +48,7 @@ public sealed class TextLayoutCache
 
     public TextLayout? Get(in DrawCommand cmd)
     {
-        if (string.IsNullOrEmpty(cmd.String) || cmd.Font == null) return null;
+        if (string.IsNullOrEmpty(cmd.String)) return null;
         TextLayout layout;
         if (cmd.Source2 == null)
         {
@@ -77,7 +77,7 @@ public sealed class TextLayoutCache
         layout.Text = cmd.String!;
         layout.Lines.Clear();
         layout.Offsets.Clear();
-        var sys = _fonts.Get(cmd.Font!);
+        var sys = _fonts.Get(cmd.Font);
         layout.Font = sys?.GetFont(MathF.Max(1, cmd.FontSize));
         if (layout.Font == null) return;
         var font = layout.Font;

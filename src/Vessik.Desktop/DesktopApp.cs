@@ -1,0 +1,118 @@
+using Vessik.Desktop.Input;
+using Vessik.Desktop.Os;
+using Vessik.Runtime;
+using Vessik.Runtime.Logging;
+using Vessik.Runtime.Resources;
+using Vessik.Runtime.Settings;
+
+namespace Vessik.Desktop;
+
+/// <summary>
+/// Puts the program together: folders, log, settings, content, the world with its scenes, and the
+/// window. The window tests build exactly this, with a scripted input source.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    public const string LogFileName = "vessik.log";
+    public const string SettingsFileName = "settings.json";
+
+    readonly RotatingFileSink? _fileLog;
+
+    DesktopApp(HostOptions options, DataFolders folders, Log log, RotatingFileSink? fileLog, JsonFileSettingsStore settings,
+        World world, VessikGame game)
+    {
+        Options = options;
+        Folders = folders;
+        Log = log;
+        _fileLog = fileLog;
+        Settings = settings;
+        World = world;
+        Game = game;
+        System = new DesktopSystem(() => game.IsActive, game.Exit, log.Error);
+    }
+
+    public HostOptions Options { get; }
+    public DataFolders Folders { get; }
+    public Log Log { get; }
+    public JsonFileSettingsStore Settings { get; }
+    public World World { get; }
+    public VessikGame Game { get; }
+    public DesktopSystem System { get; }
+
+    /// <param name="registerScenes">Scene builders to use instead of the game's (tests).</param>
+    public static DesktopApp Create(HostOptions options, IRawInputSource? input = null, (int Width, int Height)? windowSize = null,
+        Action<DesktopApp>? registerScenes = null, params ILogSink[] extraSinks)
+    {
+        var folders = options.DataDir != null ? DataFolders.Under(options.DataDir) : DataFolders.ForUser();
+        var log = new Log(new StdErrSink());
+        foreach (var s in extraSinks) log.AddSink(s);
+        RotatingFileSink? fileLog = null;
+        try
+        {
+            fileLog = new RotatingFileSink(Path.Combine(folders.Data, "logs", LogFileName));
+            log.AddSink(fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The data folder {folders.Paths.Data} cannot be used ({e.Message}); logging to the terminal only");
+        }
+
+        string settingsPath = Path.Combine(SafeConfig(folders, log), SettingsFileName);
+        var settings = new JsonFileSettingsStore(settingsPath, log);
+        string? content = ContentFolder.Find();
+        if (content == null) log.Error("The content folder was not found beside the program or above it; the game has no pictures, fonts or sounds");
+        var resources = new ResourceStore(content, log);
+
+        var world = new World(new WorldOptions
+        {
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            Log = log,
+            Settings = settings,
+            Resources = resources,
+        });
+        var game = new VessikGame(options, log.Info, log.Error, input, windowSize);
+        var app = new DesktopApp(options, folders, log, fileLog, settings, world, game);
+        game.App = new WorldApp(world);
+        game.Exiting += (_, _) => app.SaveSettings();
+
+        if (registerScenes != null) registerScenes(app);
+        else GameHook.Register(app);
+        if (!world.Scenes.IsRegistered("Main"))
+        {
+            log.Error("No scene \"Main\" is registered; showing the host's placeholder title");
+            PlaceholderTitle.Register(world);
+        }
+        world.Scenes.LoadScene("Main");
+        return app;
+    }
+
+    static string SafeConfig(DataFolders folders, Log log)
+    {
+        try { return folders.Config; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The config folder {folders.Paths.Config} cannot be used ({e.Message}); settings last only this session");
+            return Path.Combine(Path.GetTempPath(), "vessik-" + Environment.UserName);
+        }
+    }
+
+    public void Run() => Game.Run();
+
+    public void SaveSettings()
+    {
+        try { Settings.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings could not be written to {Settings.FilePath}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        SaveSettings();
+        Game.Dispose();
+        World.Dispose();
+        _fileLog?.Dispose();
+    }
+}
