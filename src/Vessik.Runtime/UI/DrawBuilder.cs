@@ -42,7 +42,7 @@ internal sealed class DrawBuilder
         {
             var c = comps[i];
             if (!c._enabledHooked) continue;
-            if (c is Graphic g) g.Emit(this);
+            if (c is Drawable g) g.Emit(this);
             else if (c is Mask) clip = true;
         }
         var ch = o._children;

@@ -4,37 +4,20 @@ using Vessik.Runtime.Mathx;
 namespace Vessik.Runtime.UI;
 
 /// <summary>
-/// Something drawn over its object's rectangle. Decorative by default: a graphic only takes pointer
-/// hits when <see cref="raycastTarget"/> is set (buttons, sliders and touch areas are hit targets
-/// of their own).
+/// A component that puts commands into the frame's draw list. Its commands are kept between
+/// frames and rebuilt only when its transform, the camera or its own look changed.
+/// Only the runtime's own controls derive from it; game code uses <see cref="Graphic"/> types.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Drawable : Component
 {
-    Color _color = Color.white;
-    Color _stateTint = Color.white;
-    bool _raycastTarget;
     internal int _version = 1;
 
     // Commands kept from the last build; an instance's own array, never shared with a template.
     DrawCommand[]? _cache;
     int _cacheCount, _stampTransform = -1, _stampCamera = -1, _stampSelf = -1;
 
-    public Color color { get => _color; set { if (!SameBits(_color, value)) { _color = value; _version++; } } }
-
-    public bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
-
-    /// <summary>Tint a control puts on top of <see cref="color"/> (a pressed or disabled button).</summary>
-    internal Color stateTint { get => _stateTint; set { if (!SameBits(_stateTint, value)) { _stateTint = value; _version++; } } }
-
-    internal override bool IsRaycastTarget => _raycastTarget;
-
-    /// <summary>Colour the commands carry: tint, times the control state.</summary>
-    protected Color drawColor => _color * _stateTint;
-
     /// <summary>Forces a rebuild of the draw commands at the next frame.</summary>
     public void SetDirty() => _version++;
-
-    static bool SameBits(Color a, Color b) => a.r.Equals(b.r) && a.g.Equals(b.g) && a.b.Equals(b.b) && a.a.Equals(b.a);
 
     internal virtual void Emit(DrawBuilder b)
     {
@@ -70,6 +53,37 @@ public abstract class Graphic : Component
         _cache = null;
         _cacheCount = 0;
         _stampTransform = _stampCamera = _stampSelf = -1;
+    }
+}
+
+/// <summary>
+/// Something drawn over its object's rectangle. Decorative by default: a graphic only takes pointer
+/// hits when <see cref="raycastTarget"/> is set (buttons, sliders and touch areas are hit targets
+/// of their own).
+/// </summary>
+public abstract class Graphic : Drawable
+{
+    Color _color = Color.white;
+    Color _stateTint = Color.white;
+    bool _raycastTarget;
+
+    public Color color { get => _color; set { if (!SameBits(_color, value)) { _color = value; _version++; } } }
+
+    public bool raycastTarget { get => _raycastTarget; set => _raycastTarget = value; }
+
+    /// <summary>Tint a control puts on top of <see cref="color"/> (a pressed or disabled button).</summary>
+    internal Color stateTint { get => _stateTint; set { if (!SameBits(_stateTint, value)) { _stateTint = value; _version++; } } }
+
+    internal override bool IsRaycastTarget => _raycastTarget;
+
+    /// <summary>Colour the commands carry: tint, times the control state.</summary>
+    protected Color drawColor => _color * _stateTint;
+
+    internal static bool SameBits(Color a, Color b) => a.r.Equals(b.r) && a.g.Equals(b.g) && a.b.Equals(b.b) && a.a.Equals(b.a);
+
+    internal override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
         _stateTint = Color.white;
     }
 }
