@@ -157,6 +157,6 @@ public class TemplateTests
         copy.Tag = "copy";
         j.Clear();
         w.Step(TestWorld.Dt);
-        Assert.Equal(["orig:Update", "copy:Start", "copy:Update"], j);
+        Assert.Equal(["copy:Start", "orig:Update", "copy:Update"], j);
     }
 }
