@@ -30,7 +30,7 @@ public sealed class StartupBench : IBench
                 psi.ArgumentList.Add(dll);
                 psi.ArgumentList.Add("--data-dir");
                 psi.ArgumentList.Add(data);
-                psi.Environment[Program.StartupProbeVariable] = "1";
+                psi.Environment[Vessik.Desktop.Program.StartupProbeVariable] = "1";
                 var sw = Stopwatch.StartNew();
                 using var p = Process.Start(psi)!;
                 p.ErrorDataReceived += (_, _) => { };
@@ -39,9 +39,9 @@ public sealed class StartupBench : IBench
                 string? line;
                 while ((line = p.StandardOutput.ReadLine()) != null)
                 {
-                    if (!line.StartsWith(Program.StartupProbePrefix, StringComparison.Ordinal)) continue;
+                    if (!line.StartsWith(Vessik.Desktop.Program.StartupProbePrefix, StringComparison.Ordinal)) continue;
                     outside.Add(sw.Elapsed.TotalMilliseconds);
-                    reported = double.Parse(line[Program.StartupProbePrefix.Length..], CultureInfo.InvariantCulture);
+                    reported = double.Parse(line[Vessik.Desktop.Program.StartupProbePrefix.Length..], CultureInfo.InvariantCulture);
                     inside.Add(reported.Value);
                     break;
                 }

@@ -18,17 +18,20 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     MonoGameAudioDevice(Action<string> logError) => _logError = logError;
 
     /// <summary>The real device, or a silent one (after one log line) when the machine has no sound output.</summary>
-    public static IAudioDevice Open(Action<string> logInfo, Action<string> logError)
+    public const string NoDeviceLine = "No audio device found; the game runs without sound";
+
+    /// <param name="openMixer">Opens the sound output; tests pass one that fails.</param>
+    public static IAudioDevice Open(Action<string> logInfo, Action<string> logError, Action? openMixer = null)
     {
         try
         {
             // Touching the mixer opens the OpenAL device; without one this throws.
-            SoundEffect.MasterVolume = 1f;
+            (openMixer ?? (() => SoundEffect.MasterVolume = 1f))();
             return new MonoGameAudioDevice(logError);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
-            logInfo("No audio device found; the game runs without sound");
+            logInfo(NoDeviceLine);
             return new SilentAudioDevice();
         }
     }
