@@ -54,20 +54,28 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         _dragging = true;
         _velocity = Vector2.Zero;
         _startContent = content.anchoredPosition;
-        _startPointer = e.LocalPosition(View);
+        // From the press, not from where the drag was recognised: the content stays under the finger.
+        _startPointer = LocalPoint(e.pressPosition);
         _prevPosition = _startContent;
     }
 
     public void OnDrag(PointerEvent e)
     {
         if (!_dragging || content == null) return;
-        Vector2 d = e.LocalPosition(View) - _startPointer;
+        Vector2 d = LocalPoint(e.position) - _startPointer;
         if (!horizontal) d.X = 0;
         if (!vertical) d.Y = 0;
         MoveTo(_startContent + d);
     }
 
     public void OnEndDrag(PointerEvent e) => _dragging = false;
+
+    Vector2 LocalPoint(Vector2 screen)
+    {
+        var w = world!.Camera.ScreenToWorldPoint(screen);
+        var l = Vector3.Transform(new Vector3(w.X, w.Y, 0), View.worldToLocalMatrix);
+        return new Vector2(l.X, l.Y);
+    }
 
     public void OnScroll(PointerEvent e)
     {
