@@ -1,0 +1,214 @@
+using SkiaSharp;
+
+namespace ArtGen.Core;
+
+/// <summary>A trimmed picture waiting to be packed.</summary>
+public sealed class SpriteImage
+{
+    public required string Name { get; init; }
+    public required SKBitmap Pixels { get; init; }
+    public int OffsetX { get; init; }
+    public int OffsetY { get; init; }
+    public int OriginalWidth { get; init; }
+    public int OriginalHeight { get; init; }
+    public int BorderLeft { get; init; }
+    public int BorderTop { get; init; }
+    public int BorderRight { get; init; }
+    public int BorderBottom { get; init; }
+    // Filled in by the packer.
+    public int Page { get; set; } = -1;
+    public int X { get; set; }
+    public int Y { get; set; }
+}
+
+public static class Raster
+{
+    /// <summary>Plays a picture at a scale into an untrimmed canvas of the given pixel size.</summary>
+    public static SKBitmap Render(SKPicture pic, int w, int h, float scale, SKColorFilter? filter = null)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var c = new SKCanvas(bmp);
+        c.Clear(SKColors.Transparent);
+        c.Scale(scale);
+        if (filter != null)
+        {
+            using var p = new SKPaint { ColorFilter = filter };
+            c.DrawPicture(pic, p);
+        }
+        else c.DrawPicture(pic);
+        c.Flush();
+        return bmp;
+    }
+
+    /// <summary>Smallest rectangle holding every pixel with some alpha; empty when nothing was drawn.</summary>
+    public static SKRectI OpaqueBounds(SKBitmap bmp, byte threshold = 2)
+    {
+        int w = bmp.Width, h = bmp.Height;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        var span = bmp.GetPixelSpan();
+        for (int y = 0; y < h; y++)
+        {
+            int row = y * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                if (span[row + x * 4 + 3] < threshold) continue;
+                if (x < minX) minX = x;
+                if (x > maxX) maxX = x;
+                if (y < minY) minY = y;
+                if (y > maxY) maxY = y;
+            }
+        }
+        return maxX < 0 ? SKRectI.Empty : new SKRectI(minX, minY, maxX + 1, maxY + 1);
+    }
+
+    public static SKBitmap Crop(SKBitmap src, SKRectI r)
+    {
+        var dst = new SKBitmap(new SKImageInfo(r.Width, r.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        src.ExtractSubset(dst, r);
+        // ExtractSubset shares pixels; copy so the big canvas can go.
+        var copy = dst.Copy();
+        dst.Dispose();
+        return copy;
+    }
+
+    /// <summary>Renders and trims: the sprite keeps its place in the untrimmed picture as an offset.</summary>
+    public static SpriteImage Trimmed(string name, SKPicture pic, float unitsW, float unitsH, float scale, SKColorFilter? filter = null)
+    {
+        int w = (int)MathF.Ceiling(unitsW * scale), h = (int)MathF.Ceiling(unitsH * scale);
+        using var full = Render(pic, w, h, scale, filter);
+        var r = OpaqueBounds(full);
+        if (r.IsEmpty) r = new SKRectI(0, 0, 1, 1);
+        return new SpriteImage
+        {
+            Name = name, Pixels = Crop(full, r), OffsetX = r.Left, OffsetY = r.Top, OriginalWidth = w, OriginalHeight = h,
+        };
+    }
+
+    /// <summary>An untrimmed sprite (panels, backgrounds, full-frame pictures).</summary>
+    public static SpriteImage Whole(string name, SKPicture pic, int w, int h, float scale = 1, int border = 0)
+    {
+        var bmp = Render(pic, w, h, scale);
+        return new SpriteImage
+        {
+            Name = name, Pixels = bmp, OriginalWidth = w, OriginalHeight = h,
+            BorderLeft = border, BorderTop = border, BorderRight = border, BorderBottom = border,
+        };
+    }
+}
+
+/// <summary>Skyline packer: deterministic for a given list, pages of a fixed width, the last page cut to its height.</summary>
+public static class Packer
+{
+    public const int PageSize = 2048, Pad = 2;
+
+    public sealed record Page(int Width, int Height);
+
+    public static List<Page> Pack(List<SpriteImage> sprites)
+    {
+        var order = sprites
+            .OrderByDescending(s => s.Pixels.Height).ThenByDescending(s => s.Pixels.Width)
+            .ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
+        var pages = new List<Page>();
+        var skylines = new List<List<(int x, int y, int w)>>();
+        var heights = new List<int>();
+        foreach (var s in order)
+        {
+            int w = s.Pixels.Width + 2 * Pad, h = s.Pixels.Height + 2 * Pad;
+            if (w > PageSize || h > PageSize) throw new InvalidOperationException($"{s.Name} is larger than a page");
+            bool placed = false;
+            for (int p = 0; p < skylines.Count && !placed; p++)
+                placed = TryPlace(skylines[p], w, h, out int x, out int y) && Put(s, p, x, y, heights);
+            if (!placed)
+            {
+                skylines.Add(new List<(int, int, int)> { (0, 0, PageSize) });
+                heights.Add(0);
+                int p = skylines.Count - 1;
+                if (!TryPlace(skylines[p], w, h, out int x, out int y)) throw new InvalidOperationException("packing failed");
+                Put(s, p, x, y, heights);
+            }
+        }
+        for (int p = 0; p < skylines.Count; p++)
+        {
+            int used = (heights[p] + 3) / 4 * 4;
+            pages.Add(new Page(PageSize, Math.Min(PageSize, used)));
+        }
+        return pages;
+    }
+
+    static bool Put(SpriteImage s, int page, int x, int y, List<int> heights)
+    {
+        s.Page = page;
+        s.X = x + Pad;
+        s.Y = y + Pad;
+        heights[page] = Math.Max(heights[page], y + s.Pixels.Height + 2 * Pad);
+        return true;
+    }
+
+    // Bottom-left skyline: pick the segment start giving the lowest top, then the leftmost.
+    static bool TryPlace(List<(int x, int y, int w)> sky, int w, int h, out int bx, out int by)
+    {
+        bx = by = 0;
+        int best = int.MaxValue, bestI = -1;
+        for (int i = 0; i < sky.Count; i++)
+        {
+            int x = sky[i].x;
+            if (x + w > PageSize) break;
+            int y = 0, width = 0, j = i;
+            while (width < w && j < sky.Count)
+            {
+                y = Math.Max(y, sky[j].y);
+                width += sky[j].w;
+                j++;
+            }
+            if (width < w || y + h > PageSize) continue;
+            if (y < best) { best = y; bestI = i; bx = x; by = y; }
+        }
+        if (bestI < 0) return false;
+        // Raise the skyline under the new rectangle.
+        var next = new List<(int x, int y, int w)>();
+        foreach (var seg in sky)
+        {
+            int s0 = seg.x, s1 = seg.x + seg.w;
+            if (s1 <= bx || s0 >= bx + w) { next.Add(seg); continue; }
+            if (s0 < bx) next.Add((s0, seg.y, bx - s0));
+            if (s1 > bx + w) next.Add((bx + w, seg.y, s1 - (bx + w)));
+        }
+        next.Add((bx, by + h, w));
+        next.Sort((a, b) => a.x.CompareTo(b.x));
+        // Merge neighbours of equal height.
+        sky.Clear();
+        foreach (var seg in next)
+        {
+            if (sky.Count > 0 && sky[^1].y == seg.y && sky[^1].x + sky[^1].w == seg.x)
+                sky[^1] = (sky[^1].x, seg.y, sky[^1].w + seg.w);
+            else sky.Add(seg);
+        }
+        return true;
+    }
+
+    /// <summary>Draws the packed sprites into page bitmaps, with each sprite's edge pixels repeated
+    /// once around it so filtering at its border never reads a neighbour.</summary>
+    public static List<SKBitmap> Compose(List<SpriteImage> sprites, List<Page> pages)
+    {
+        var result = new List<SKBitmap>();
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var bmp = new SKBitmap(new SKImageInfo(pages[p].Width, pages[p].Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var c = new SKCanvas(bmp);
+            c.Clear(SKColors.Transparent);
+            using var paint = new SKPaint { BlendMode = SKBlendMode.Src };
+            foreach (var s in sprites.Where(s => s.Page == p).OrderBy(s => s.Name, StringComparer.Ordinal))
+            {
+                int w = s.Pixels.Width, h = s.Pixels.Height;
+                c.DrawBitmap(s.Pixels, s.X, s.Y, paint);
+                c.DrawBitmap(s.Pixels, new SKRect(0, 0, w, 1), new SKRect(s.X, s.Y - 1, s.X + w, s.Y), paint);
+                c.DrawBitmap(s.Pixels, new SKRect(0, h - 1, w, h), new SKRect(s.X, s.Y + h, s.X + w, s.Y + h + 1), paint);
+                c.DrawBitmap(s.Pixels, new SKRect(0, 0, 1, h), new SKRect(s.X - 1, s.Y, s.X, s.Y + h), paint);
+                c.DrawBitmap(s.Pixels, new SKRect(w - 1, 0, w, h), new SKRect(s.X + w, s.Y, s.X + w + 1, s.Y + h), paint);
+            }
+            c.Flush();
+            result.Add(bmp);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,55 @@
+namespace ArtGen.Core;
+
+/// <summary>The wardrobe categories in draw order; the names are data (template keys are built from them).</summary>
+public enum Cat
+{
+    Back, Deco2, PartsHair, Body, BackShortHair, BackLongHair, Socks, Shoes, Dress, Top, Pants, Coat,
+    Eyes, EyeBrow, Mouth, FaceDeco, FrontHair, HairAcc, Deco1, Coord,
+}
+
+public enum SubKind { Color, NoColor, Secret }
+
+/// <summary>One sub-image of a part: a recorded drawing in the part's own units.</summary>
+public sealed class SubImage
+{
+    public required string Name { get; init; }
+    public required SubKind Kind { get; init; }
+    public required SkiaSharp.SKPicture Picture { get; init; }
+}
+
+/// <summary>Everything ArtGen knows about one wardrobe part before it is packed.</summary>
+public sealed class PartDef
+{
+    public required Cat Category { get; init; }
+    public int Num { get; set; }
+    public string Key => Category + Num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public bool AD { get; init; }
+    public List<SubImage> Images { get; } = new();
+    /// <summary>Colour that reveals each secret image, same order as the secret images.</summary>
+    public List<Rgba> SecretColors { get; } = new();
+    /// <summary>Tint used for the button icon and the contact sheets, so the grid is not all white.</summary>
+    public Rgba SampleTint { get; init; } = Rgba.White;
+    /// <summary>Size of the template root in units (the doll canvas, or the stage for backgrounds).</summary>
+    public float Width { get; init; } = Doll.Width;
+    public float Height { get; init; } = Doll.Height;
+    /// <summary>Pixels per unit of the packed sprites.</summary>
+    public float Scale { get; init; } = Doll.ArtScale;
+    /// <summary>Region of the part's units shown on its button; null means the drawn bounds.</summary>
+    public SkiaSharp.SKRect? IconFocus { get; init; }
+    public string Title { get; init; } = "";
+}
+
+/// <summary>Straight RGBA colour with float components in 0..1, as the game stores colours.</summary>
+public readonly record struct Rgba(float R, float G, float B, float A)
+{
+    public static readonly Rgba White = new(1, 1, 1, 1);
+    public static Rgba FromHex(string hex)
+    {
+        string h = hex.TrimStart('#');
+        byte r = Convert.ToByte(h[..2], 16), g = Convert.ToByte(h.Substring(2, 2), 16), b = Convert.ToByte(h.Substring(4, 2), 16);
+        byte a = h.Length >= 8 ? Convert.ToByte(h.Substring(6, 2), 16) : (byte)255;
+        // The game's colour parser divides bytes by 255 in single precision; a secret colour must match it.
+        return new Rgba(r / 255f, g / 255f, b / 255f, a / 255f);
+    }
+    public SkiaSharp.SKColor ToSk() => new((byte)MathF.Round(R * 255), (byte)MathF.Round(G * 255), (byte)MathF.Round(B * 255), (byte)MathF.Round(A * 255));
+}

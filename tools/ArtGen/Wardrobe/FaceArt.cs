@@ -1,0 +1,354 @@
+using ArtGen.Core;
+using SkiaSharp;
+using static ArtGen.Core.Doll;
+
+namespace ArtGen.Wardrobe;
+
+/// <summary>Eyes (tinted irises), eyebrows (tinted), mouths and face decorations.</summary>
+public static class FaceArt
+{
+    static readonly SKColor White = new(0xFF, 0xFF, 0xFF);
+    static readonly SKColor Lash = new(0x3A, 0x26, 0x36);
+
+    // ---- eyes ---------------------------------------------------------------------------
+    // Each eye style: sclera (fixed white), iris (tinted), lashes and shine (fixed).
+    public static IEnumerable<PartDef> Eyes()
+    {
+        var tints = new[] { "#7C5CFF", "#3FA7F5", "#46B97A", "#C06A3A", "#E0508C", "#8A5A44", "#F2A93B", "#5A7BD8" };
+        for (int i = 0; i < 8; i++)
+        {
+            var part = new PartDef
+            {
+                Category = Cat.Eyes, Num = i, AD = i == 6, SampleTint = Rgba.FromHex(tints[i]),
+                IconFocus = new SKRect(Cx - 175, EyeY - 85, Cx + 175, EyeY + 85),
+            };
+            var sclera = new SKPictureRecorder();
+            var sc = sclera.BeginRecording(new SKRect(0, 0, Width, Height));
+            using var ink = new Ink();
+            foreach (int side in new[] { -1, 1 })
+                Eye(i, side, sc, ink);
+            part.Images.Add(new SubImage { Name = "white", Kind = SubKind.NoColor, Picture = sclera.EndRecording() });
+            ink.Into(part);
+            sclera.Dispose();
+            if (i == 4)
+            {
+                // Heart-struck eyes when tinted the exact heart pink of the palette.
+                using var s = new Ink();
+                foreach (int side in new[] { -1, 1 }) HeartEye(side, s);
+                s.IntoSecret(part, Rgba.FromHex(Palette.SecretPink));
+            }
+            yield return part;
+        }
+    }
+
+    static void Eye(int style, int side, SKCanvas sclera, Ink ink)
+    {
+        float cx = Cx + side * EyeDx, cy = EyeY;
+        float w = style switch { 2 => 64, 3 => 70, 5 => 58, 7 => 68, _ => 62 };
+        float h = style switch { 2 => 60, 3 => 50, 5 => 44, 7 => 70, _ => 66 };
+        if (style == 1)
+        {
+            // Happy closed eyes: arcs only, no sclera, the tint is unused but harmless.
+            using var arc = new SKPath();
+            arc.MoveTo(cx - 40, cy + 10); arc.CubicTo(cx - 24, cy - 26, cx + 24, cy - 26, cx + 40, cy + 10);
+            ink.Crease(arc, 9f, Lash);
+            using var lash = new SKPath();
+            float ex = side * 40;
+            lash.MoveTo(cx + ex, cy + 8); lash.LineTo(cx + ex + side * 14, cy - 4);
+            ink.Crease(lash, 5f, Lash);
+            using var dummy = Ellipse(cx, cy + 2, 1, 1);
+            ink.Shape(dummy, 255, 255, 0, 0, false);
+            return;
+        }
+        // Sclera: a soft rounded shape, flatter at the top where the lashes sit.
+        using var eyeShape = new SKPath();
+        eyeShape.MoveTo(cx - w * 0.72f, cy - h * 0.35f);
+        eyeShape.CubicTo(cx - w * 0.4f, cy - h * 0.95f, cx + w * 0.4f, cy - h * 0.95f, cx + w * 0.72f, cy - h * 0.35f);
+        eyeShape.CubicTo(cx + w * 0.8f, cy + h * 0.5f, cx + w * 0.4f, cy + h * 0.95f, cx, cy + h * 0.95f);
+        eyeShape.CubicTo(cx - w * 0.4f, cy + h * 0.95f, cx - w * 0.8f, cy + h * 0.5f, cx - w * 0.72f, cy - h * 0.35f);
+        eyeShape.Close();
+        using (var p = new SKPaint { IsAntialias = true, Color = White }) sclera.DrawPath(eyeShape, p);
+        using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(0xC9, 0xC4, 0xE6, 0x90), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5) })
+        {
+            sclera.Save(); sclera.ClipPath(eyeShape, antialias: true);
+            using var top = Ellipse(cx, cy - h * 0.9f, w, h * 0.35f);
+            sclera.DrawPath(top, p);
+            sclera.Restore();
+        }
+        // Iris: tall ellipse, darker at the top, lighter ring below; clipped to the sclera.
+        float iw = w * (style == 3 ? 0.62f : 0.58f), ih = h * (style == 3 ? 0.88f : 0.84f);
+        float iy = cy + h * 0.08f;
+        using var iris = Ellipse(cx, iy, iw, ih);
+        using var irisIn = Inter(iris, eyeShape);
+        ink.Fill.Save();
+        Ink.Shade(ink.Fill, irisIn, Ink.Grey(120), Ink.Grey(238), 0, 0);
+        using (var pupil = Ellipse(cx, iy - ih * 0.05f, iw * 0.48f, ih * 0.52f))
+        using (var pp = new SKPaint { IsAntialias = true, Color = Ink.Grey(60) })
+        {
+            if (style == 7) { using var star = Shapes.Star(cx, iy, iw * 0.55f, iw * 0.24f, 4, 0); ink.Fill.DrawPath(star, pp); }
+            else ink.Fill.DrawPath(pupil, pp);
+        }
+        using (var ring = Ellipse(cx, iy + ih * 0.45f, iw * 0.8f, ih * 0.35f))
+        using (var rp = new SKPaint { IsAntialias = true, Color = Ink.Grey(255, 150), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6) })
+        {
+            ink.Fill.Save(); ink.Fill.ClipPath(irisIn, antialias: true);
+            ink.Fill.DrawPath(ring, rp);
+            ink.Fill.Restore();
+        }
+        ink.Fill.Restore();
+        using (var iline = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = Lash.WithAlpha(160) })
+        {
+            ink.Lines.Save(); ink.Lines.ClipPath(eyeShape, antialias: true);
+            ink.Lines.DrawPath(iris, iline);
+            ink.Lines.Restore();
+        }
+        // Upper lash line: thick, with a flick at the outer corner.
+        using var lashes = new SKPath();
+        float ox = side * w * 0.78f;
+        lashes.MoveTo(cx - side * w * 0.78f, cy - h * 0.28f);
+        lashes.CubicTo(cx - side * w * 0.45f, cy - h * 1.02f, cx + side * w * 0.45f, cy - h * 1.02f, cx + ox, cy - h * 0.32f);
+        ink.Crease(lashes, style == 5 ? 8f : 11f, Lash);
+        using (var flick = new SKPath())
+        {
+            flick.MoveTo(cx + ox - side * 4, cy - h * 0.36f);
+            flick.QuadTo(cx + ox + side * 14, cy - h * 0.5f, cx + ox + side * 24, cy - h * 0.66f);
+            ink.Crease(flick, 6f, Lash);
+            if (style == 0 || style == 4 || style == 6)
+            {
+                using var f2 = new SKPath();
+                f2.MoveTo(cx + ox - side * 2, cy - h * 0.22f);
+                f2.QuadTo(cx + ox + side * 14, cy - h * 0.24f, cx + ox + side * 22, cy - h * 0.34f);
+                ink.Crease(f2, 4.5f, Lash);
+            }
+        }
+        // Lower lash: a light short stroke.
+        using (var low = new SKPath())
+        {
+            low.MoveTo(cx - w * 0.35f, cy + h * 0.9f);
+            low.QuadTo(cx, cy + h * 1.02f, cx + w * 0.35f, cy + h * 0.9f);
+            ink.Crease(low, 3f, Lash, 120);
+        }
+        // Shine: one big and one small highlight, fixed white so every tint sparkles.
+        using (var big = Ellipse(cx - side * iw * 0.35f, iy - ih * 0.38f, iw * 0.3f, ih * 0.22f)) ink.Gloss(big, 0.95f, 0.6f);
+        using (var small = Ellipse(cx + side * iw * 0.35f, iy + ih * 0.35f, iw * 0.13f, ih * 0.1f)) ink.Gloss(small, 0.9f, 0.4f);
+        if (style == 6)
+        {
+            using var star = Shapes.Star(cx + side * iw * 0.1f, iy + ih * 0.1f, 10, 4, 4, 0);
+            ink.Gloss(star, 0.95f, 0);
+        }
+        if (style == 5)
+        {
+            using var lid = new SKPath();
+            lid.MoveTo(cx - w * 0.7f, cy - h * 0.1f); lid.QuadTo(cx, cy - h * 0.45f, cx + w * 0.7f, cy - h * 0.1f);
+            ink.Crease(lid, 3f, Lash, 150);
+        }
+    }
+
+    static void HeartEye(int side, Ink ink)
+    {
+        float cx = Cx + side * EyeDx, cy = EyeY + 4;
+        using var heart = Shapes.Heart(cx, cy, 58);
+        ink.Fixed(heart, new SKColor(0xFF, 0x7A, 0xA8), new SKColor(0xE8, 0x3E, 0x7E), 0.2f, 0.4f, true, Lash);
+        using var g = Ellipse(cx - 16, cy - 16, 12, 9);
+        ink.Gloss(g, 0.95f, 0.5f);
+    }
+
+    // ---- eyebrows -----------------------------------------------------------------------
+    public static IEnumerable<PartDef> EyeBrows()
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var part = new PartDef { Category = Cat.EyeBrow, Num = i, SampleTint = Rgba.FromHex("#8A5A44"), IconFocus = new SKRect(Cx - 170, BrowY - 60, Cx + 170, BrowY + 60) };
+            using var ink = new Ink { Width = 3.5f };
+            foreach (int side in new[] { -1, 1 })
+            {
+                using var brow = Brow(i, side);
+                ink.Shape(brow, 200, 150, 0.1f, 0.2f);
+            }
+            ink.Into(part);
+            yield return part;
+        }
+    }
+
+    static SKPath Brow(int style, int side)
+    {
+        float cx = Cx + side * (EyeDx - 2), cy = BrowY;
+        float len = style switch { 3 => 34, 4 => 26, _ => 44 };
+        float thick = style switch { 1 => 13, 3 => 16, 5 => 8, _ => 10 };
+        float tilt = style switch { 1 => -12, 2 => 12, 5 => -6, _ => 0 };   // inner end up (-) or down (+)
+        float arch = style switch { 0 => 10, 2 => 4, 4 => 14, _ => 8 };
+        var inner = new SKPoint(cx - side * len, cy + tilt);
+        var outer = new SKPoint(cx + side * len, cy + 6);
+        var p = new SKPath();
+        if (style == 3)
+        {
+            // Round "maro" dots.
+            p.AddOval(new SKRect(cx - 20, cy - 10, cx + 20, cy + 10));
+            return p;
+        }
+        p.MoveTo(inner.X, inner.Y - thick * 0.5f);
+        p.CubicTo(cx - side * len * 0.3f, cy - arch - thick * 0.6f, cx + side * len * 0.4f, cy - arch - thick * 0.3f, outer.X, outer.Y);
+        p.CubicTo(cx + side * len * 0.4f, cy - arch + thick * 0.5f, cx - side * len * 0.3f, cy - arch + thick * 0.7f, inner.X, inner.Y + thick * 0.5f);
+        p.Close();
+        return p;
+    }
+
+    // ---- mouths -------------------------------------------------------------------------
+    public static IEnumerable<PartDef> Mouths()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var part = new PartDef { Category = Cat.Mouth, Num = i, IconFocus = new SKRect(Cx - 90, MouthY - 55, Cx + 90, MouthY + 55) };
+            using var ink = new Ink { Width = 4.5f };
+            Mouth(i, ink);
+            ink.Into(part, tinted: false);
+            yield return part;
+        }
+    }
+
+    static void Mouth(int style, Ink ink)
+    {
+        float cx = Cx, cy = MouthY;
+        var inside = new SKColor(0xC8, 0x4B, 0x5E);
+        var tongue = new SKColor(0xFF, 0x8F, 0x9C);
+        switch (style)
+        {
+            case 0: // small smile
+            {
+                using var p = new SKPath(); p.MoveTo(cx - 20, cy - 4); p.QuadTo(cx, cy + 12, cx + 20, cy - 4);
+                ink.Crease(p, 4.5f);
+                break;
+            }
+            case 1: // open happy mouth
+            {
+                using var p = new SKPath();
+                p.MoveTo(cx - 26, cy - 8); p.CubicTo(cx - 20, cy + 28, cx + 20, cy + 28, cx + 26, cy - 8); p.Close();
+                ink.Fixed(p, inside, false); ink.Outlined(p, 4.5f);
+                using var t = Ellipse(cx, cy + 12, 13, 7);
+                using var tIn = Inter(t, p);
+                ink.Fixed(tIn, tongue, false);
+                break;
+            }
+            case 2: // cat mouth
+            {
+                using var p = new SKPath();
+                p.MoveTo(cx - 24, cy - 6); p.QuadTo(cx - 12, cy + 8, cx, cy - 4); p.QuadTo(cx + 12, cy + 8, cx + 24, cy - 6);
+                ink.Crease(p, 4.5f);
+                break;
+            }
+            case 3: // little 'o'
+            {
+                using var p = Ellipse(cx, cy, 11, 13);
+                ink.Fixed(p, inside, false); ink.Outlined(p, 4.5f);
+                break;
+            }
+            case 4: // grin with a tooth
+            {
+                using var p = new SKPath();
+                p.MoveTo(cx - 30, cy - 8); p.QuadTo(cx, cy - 2, cx + 30, cy - 8); p.CubicTo(cx + 22, cy + 26, cx - 22, cy + 26, cx - 30, cy - 8); p.Close();
+                ink.Fixed(p, inside, false);
+                using var tooth = Rect(cx + 4, cy - 6, cx + 16, cy + 4);
+                using var toothIn = Inter(tooth, p);
+                ink.Fixed(toothIn, White, false);
+                ink.Outlined(p, 4.5f);
+                break;
+            }
+            case 5: // pout
+            {
+                using var p = new SKPath(); p.MoveTo(cx - 14, cy + 4); p.QuadTo(cx, cy - 10, cx + 14, cy + 4);
+                ink.Crease(p, 4.5f);
+                break;
+            }
+            case 6: // tongue out
+            {
+                using var p = new SKPath(); p.MoveTo(cx - 22, cy - 4); p.QuadTo(cx, cy + 8, cx + 22, cy - 4);
+                using var t = new SKPath(); t.MoveTo(cx + 2, cy + 2); t.CubicTo(cx + 2, cy + 26, cx + 22, cy + 26, cx + 20, cy - 1); t.Close();
+                ink.Fixed(t, tongue, true);
+                ink.Crease(p, 4.5f);
+                break;
+            }
+            default: // wavy shy mouth
+            {
+                using var p = new SKPath(); p.MoveTo(cx - 24, cy); p.QuadTo(cx - 16, cy - 8, cx - 8, cy); p.QuadTo(cx, cy + 8, cx + 8, cy); p.QuadTo(cx + 16, cy - 8, cx + 24, cy);
+                ink.Crease(p, 4f);
+                break;
+            }
+        }
+    }
+
+    // ---- face decorations ---------------------------------------------------------------
+    public static IEnumerable<PartDef> FaceDecos()
+    {
+        // 0 blush hearts, 1 round glasses (tinted frame), 2 freckles, 3 plasters, 4 star sticker under the eye.
+        for (int i = 0; i < 5; i++)
+        {
+            var part = new PartDef { Category = Cat.FaceDeco, Num = i, SampleTint = i == 1 ? Rgba.FromHex("#E0508C") : Rgba.White, IconFocus = new SKRect(Cx - 180, EyeY - 100, Cx + 180, CheekY + 80) };
+            using var ink = new Ink();
+            bool tinted = i == 1;
+            switch (i)
+            {
+                case 0:
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var b = Ellipse(Cx + s * 104, CheekY + 2, 46, 22);
+                        ink.FillFlat(ink.Lines, b, new SKColor(0xFF, 0x6F, 0x9A, 0x66), 8);
+                        for (int k = 0; k < 3; k++)
+                        {
+                            using var l = new SKPath();
+                            float x = Cx + s * 104 - 22 + k * 20;
+                            l.MoveTo(x + 6, CheekY - 8); l.LineTo(x - 2, CheekY + 8);
+                            ink.Crease(l, 3.4f, new SKColor(0xE0, 0x4A, 0x70), 200);
+                        }
+                    }
+                    break;
+                case 1:
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var rim = Ellipse(Cx + s * EyeDx, EyeY + 4, 66, 60);
+                        using var hole = Ellipse(Cx + s * EyeDx, EyeY + 4, 56, 50);
+                        using var frame = Minus(rim, hole);
+                        ink.Shape(frame, 210, 160, 0.1f, 0.3f);
+                        using var lens = Ellipse(Cx + s * EyeDx - 20, EyeY - 18, 16, 10);
+                        ink.Gloss(lens, 0.5f, 3);
+                    }
+                    using (var bridge = new SKPath())
+                    {
+                        bridge.MoveTo(Cx - 26, EyeY - 6); bridge.QuadTo(Cx, EyeY - 20, Cx + 26, EyeY - 6);
+                        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 9, StrokeCap = SKStrokeCap.Round };
+                        using var bp = sp.GetFillPath(bridge);
+                        ink.Shape(bp, 210, 170, 0.1f, 0.2f);
+                    }
+                    break;
+                case 2:
+                    var rnd = new Random(7);
+                    foreach (int s in new[] { -1, 1 })
+                        for (int k = 0; k < 6; k++)
+                        {
+                            using var d = Ellipse(Cx + s * (80 + rnd.Next(0, 56)), CheekY - 12 + rnd.Next(0, 26), 4.5f, 4f);
+                            ink.FillFlat(ink.Lines, d, new SKColor(0xB8, 0x70, 0x52, 0xC0));
+                        }
+                    break;
+                case 3:
+                {
+                    using var pl = Shapes.RoundRect(Cx + 95, CheekY - 6, 74, 30, 13, -18);
+                    ink.Fixed(pl, new SKColor(0xFF, 0xE0, 0xC2), new SKColor(0xF5, 0xC9, 0xA6));
+                    using var pad = Shapes.RoundRect(Cx + 95, CheekY - 6, 26, 22, 5, -18);
+                    ink.Fixed(pad, new SKColor(0xFF, 0xF3, 0xE6), false);
+                    using var pl2 = Shapes.RoundRect(Cx - 112, CheekY + 8, 52, 22, 10, 30);
+                    ink.Fixed(pl2, new SKColor(0xFF, 0xE0, 0xC2), new SKColor(0xF5, 0xC9, 0xA6));
+                    break;
+                }
+                default:
+                {
+                    using var st = Shapes.Star(Cx + 120, CheekY - 18, 22, 10, 5, -90);
+                    ink.Fixed(st, new SKColor(0xFF, 0xE0, 0x6A), new SKColor(0xFF, 0xB8, 0x3A));
+                    using var st2 = Shapes.Star(Cx + 148, CheekY + 8, 10, 4.5f, 5, -90);
+                    ink.Fixed(st2, new SKColor(0xA8, 0xE6, 0xFF), new SKColor(0x6A, 0xC0, 0xF0));
+                    break;
+                }
+            }
+            ink.Into(part, tinted);
+            yield return part;
+        }
+    }
+}
