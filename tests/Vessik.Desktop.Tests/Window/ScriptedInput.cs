@@ -7,18 +7,24 @@ namespace Vessik.Desktop.Tests.Window;
 /// each frame through the same path as real devices.</summary>
 public sealed class ScriptedInput : IRawInputSource
 {
-    volatile bool _down;
-    Vector2 _pos;
     readonly object _gate = new();
+    RawInput _state;
 
-    public void Set(Vector2 windowPos, bool down)
+    public void Set(Vector2 windowPos, bool down) => Change(s => { s.Pointer = windowPos; s.Primary = down; return s; });
+
+    /// <summary>Turns the wheel by whole notches (negative is towards the player, i.e. down).</summary>
+    public void Wheel(int notches) => Change(s => { s.WheelTotal += notches * 120; return s; });
+
+    public void Keys(bool f11 = false, bool alt = false, bool enter = false, bool escape = false) =>
+        Change(s => { s.F11 = f11; s.Alt = alt; s.Enter = enter; s.Escape = escape; return s; });
+
+    void Change(Func<RawInput, RawInput> f)
     {
-        lock (_gate) _pos = windowPos;
-        _down = down;
+        lock (_gate) _state = f(_state);
     }
 
     public RawInput Read()
     {
-        lock (_gate) return new RawInput { Pointer = _pos, Primary = _down };
+        lock (_gate) return _state;
     }
 }

@@ -25,10 +25,14 @@ public sealed class TestScene
     public const string JapaneseText = "ヴェシック日本";
     public const float LabelSize = 36;
     public static readonly RectInt ButtonRect = new(220, 540, 120, 80);
+    /// <summary>A masked scroll view: its content is a 60 px red band over 140 px of green.</summary>
+    public static readonly RectInt ViewportRect = new(200, 20, 100, 60);
+    public const float RedBand = 60, ContentHeight = 200, ScrollPerNotch = 30;
 
     public int Clicks;
     public Image ButtonImage = null!;
     public Grabber Grab = null!;
+    public ScrollView Scroll = null!;
     public FontHandle? Korean, Japanese;
 
     public void Register(World world) => world.Scenes.Register("Main", Build);
@@ -67,6 +71,33 @@ public sealed class TestScene
         Label(w, root, "Korean", KoreanRect, KoreanText, Korean);
         Label(w, root, "Japanese", JapaneseRect, JapaneseText, Japanese);
 
+        var view = Place(w, root, "Scroll", ViewportRect.X + ViewportRect.Width / 2f, ViewportRect.Y + ViewportRect.Height / 2f, ViewportRect.Width, ViewportRect.Height);
+        view.AddComponent<Mask>();
+        var hit = view.AddComponent<Image>();
+        hit.sprite = res.WhiteSprite;
+        hit.color = Color.white;
+        var content = w.CreateObject("Content", view);
+        TopBand(content.transform, 0, ContentHeight, w);
+        var red = w.CreateObject("Red", content);
+        TopBand(red.transform, 0, RedBand, w);
+        var ri2 = red.AddComponent<Image>();
+        ri2.sprite = res.WhiteSprite;
+        ri2.color = new Color(1, 0, 0, 1);
+        ri2.raycastTarget = false;
+        var green = w.CreateObject("Green", content);
+        TopBand(green.transform, RedBand, ContentHeight - RedBand, w);
+        var gi = green.AddComponent<Image>();
+        gi.sprite = res.WhiteSprite;
+        gi.color = new Color(0, 1, 0, 1);
+        gi.raycastTarget = false;
+        Scroll = view.AddComponent<ScrollView>();
+        Scroll.viewport = view.transform;
+        Scroll.content = content.transform;
+        Scroll.horizontal = false;
+        Scroll.vertical = true;
+        Scroll.inertia = false;
+        Scroll.scrollSensitivity = ScrollPerNotch / w.CanvasScale;
+
         var button = Place(w, root, "Button", ButtonRect.X + ButtonRect.Width / 2f, ButtonRect.Y + ButtonRect.Height / 2f, ButtonRect.Width, ButtonRect.Height);
         ButtonImage = button.AddComponent<Image>();
         ButtonImage.sprite = res.WhiteSprite;
@@ -84,6 +115,17 @@ public sealed class TestScene
         o.transform.sizeDelta = new Vector2(width * k, height * k);
         o.transform.anchoredPosition = new Vector2((cx - w.ScreenWidth / 2f) * k, (w.ScreenHeight / 2f - cy) * k);
         return o;
+    }
+
+    /// <summary>A full-width band <paramref name="height"/> screen pixels tall, <paramref name="top"/> below the parent's top.</summary>
+    static void TopBand(RectTransform t, float top, float height, World w)
+    {
+        float k = 1 / w.CanvasScale;
+        t.anchorMin = new Vector2(0, 1);
+        t.anchorMax = new Vector2(1, 1);
+        t.pivot = new Vector2(0.5f, 1);
+        t.sizeDelta = new Vector2(0, height * k);
+        t.anchoredPosition = new Vector2(0, -top * k);
     }
 
     void Label(World w, SceneObject parent, string name, RectInt r, string s, FontHandle? font)

@@ -155,6 +155,88 @@ public sealed class WindowTests
         }
     }
 
+    [Fact]
+    public void Scroll_view_clips_its_content_and_follows_the_wheel()
+    {
+        var v = TestScene.ViewportRect;
+        int x = v.X + v.Width / 2;
+        int probe = v.Y + (int)TestScene.RedBand - 10; // near the bottom of the red band
+        var img = Screen();
+        Near((255, 0, 0), Px(img, x, v.Y + 2), 3, "top of the view");
+        Near((255, 0, 0), Px(img, x, probe), 3, "red band");
+        Near((255, 255, 255), Px(img, x, v.Bottom + 3), 3, "below the view, where unclipped content would be green");
+
+        // One notch down over the view through the window input: the content rises by a notch.
+        var over = new Vector2(x, v.Y + v.Height / 2f) * 0.75f;
+        _host.Input.Set(over, false);
+        _host.Frames(1);
+        _host.Input.Wheel(-1);
+        _host.Frames(2);
+        img = Screen();
+        Near((0, 255, 0), Px(img, x, probe), 3, "after scrolling down");
+        Near((255, 0, 0), Px(img, x, v.Y + 2), 3, "top of the view after scrolling");
+        Near((255, 255, 255), Px(img, x, v.Bottom + 3), 3, "below the view after scrolling");
+
+        _host.Input.Wheel(+1);
+        _host.Frames(2);
+        Near((255, 0, 0), Px(Screen(), x, probe), 3, "scrolled back");
+    }
+
+    [Fact]
+    public void Clip_changes_are_the_only_extra_batches()
+    {
+        var calls = _host.On(a =>
+        {
+            var list = new DrawList();
+            var white = a.World.Resources.WhiteSprite;
+            for (int i = 0; i < 50; i++)
+                list.AddQuad(white.Texture, white.Source, new Vector2(i, i), Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            list.PushClip(new Vessik.Runtime.Drawing.RectF(0, 0, 100, 100)); // encloses nothing: no break
+            list.PopClip();
+            list.PushClip(new Vessik.Runtime.Drawing.RectF(0, 0, HostFixture.ScreenW, HostFixture.ScreenH)); // the whole screen: no break
+            list.AddQuad(white.Texture, white.Source, Vector2.Zero, Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            list.PopClip();
+            list.PushClip(new Vessik.Runtime.Drawing.RectF(10, 10, 20, 20)); // a real clip: one break in, one out
+            list.AddQuad(white.Texture, white.Source, Vector2.Zero, Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            list.PopClip();
+            list.AddQuad(white.Texture, white.Source, Vector2.Zero, Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            long before = a.Game.GraphicsDevice.Metrics.DrawCount;
+            a.Game.Renderer.Render(list, HostFixture.ScreenW, HostFixture.ScreenH);
+            return (Draws: a.Game.GraphicsDevice.Metrics.DrawCount - before, a.Game.Renderer.ClipBreaks);
+        });
+        Assert.Equal(2, calls.ClipBreaks);
+        Assert.Equal(3, calls.Draws);
+        _host.Frames(1); // the world draws its own screen again
+    }
+
+    [Fact]
+    public void F11_and_alt_enter_toggle_full_screen()
+    {
+        Assert.False(_host.On(a => a.Game.IsFullScreen));
+        try
+        {
+            _host.Input.Keys(f11: true);
+            _host.Frames(2);
+            Assert.True(_host.On(a => a.Game.IsFullScreen));
+            _host.Input.Keys();
+            _host.Frames(1);
+            _host.Input.Keys(alt: true);
+            _host.Frames(1);
+            _host.Input.Keys(alt: true, enter: true);
+            _host.Frames(2);
+            Assert.False(_host.On(a => a.Game.IsFullScreen));
+        }
+        finally
+        {
+            _host.Input.Keys();
+            _host.Frames(1);
+            _host.On(a => { if (a.Game.IsFullScreen) a.Game.ToggleFullScreen(); a.Game.SetWindowSize(HostFixture.WindowW, HostFixture.WindowH); });
+            _host.Frames(2);
+        }
+        var box = _host.On(a => a.Game.Letterbox);
+        Assert.Equal((0f, HostFixture.WindowW * 1f), (box.X, box.Width));
+    }
+
     void Click(Vector2 windowPos)
     {
         _host.Input.Set(windowPos, false);
