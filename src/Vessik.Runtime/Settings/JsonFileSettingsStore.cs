@@ -151,6 +151,7 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore, IFlu
         var parsed = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         foreach (var section in doc.RootElement.EnumerateObject())
         {
+            if (section.Name is not ("ints" or "floats" or "strings")) throw new FormatException($"unknown section \"{section.Name}\"");
             if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{section.Name}\" is not an object");
             foreach (var p in section.Value.EnumerateObject())
             {
