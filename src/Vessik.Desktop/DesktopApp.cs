@@ -1,5 +1,5 @@
 using Vessik.Desktop.Input;
-using Vessik.Desktop.Os;
+using Vessik.Desktop.Services;
 using Vessik.Runtime;
 using Vessik.Runtime.Logging;
 using Vessik.Runtime.Resources;
@@ -29,6 +29,8 @@ public sealed class DesktopApp : IDisposable
         World = world;
         Game = game;
         System = new DesktopSystem(() => game.IsActive, game.Exit, log.Error);
+        Gallery = new DesktopGallery(() => folders.Pictures, log.Info, log.Error);
+        ShareSheet = new DesktopShareSheet(log.Error);
     }
 
     public HostOptions Options { get; }
@@ -38,6 +40,8 @@ public sealed class DesktopApp : IDisposable
     public World World { get; }
     public VessikGame Game { get; }
     public DesktopSystem System { get; }
+    public DesktopGallery Gallery { get; }
+    public DesktopShareSheet ShareSheet { get; }
 
     /// <param name="registerScenes">Scene builders to use instead of the game's (tests).</param>
     public static DesktopApp Create(HostOptions options, IRawInputSource? input = null, (int Width, int Height)? windowSize = null,

@@ -7,7 +7,7 @@ namespace Vessik.Desktop;
 /// Where the game's scenes come in. The game exposes <c>public static void Register(World world, ...)</c>
 /// on <c>Vessik.GameScenes</c>; the host calls it once at start-up with the world and whichever host
 /// services its further parameters ask for by type (for example <see cref="DesktopApp"/>,
-/// <see cref="DataFolders"/>, <see cref="Os.DesktopSystem"/>). Looked up once, never per frame.
+/// <see cref="DataFolders"/>, <see cref="Services.DesktopSystem"/>, <see cref="Services.DesktopGallery"/>, <see cref="Services.DesktopShareSheet"/>). Looked up once, never per frame.
 /// </summary>
 public static class GameHook
 {
@@ -30,7 +30,7 @@ public static class GameHook
             .FirstOrDefault();
         if (method == null) return false;
 
-        var available = new object[] { app.World, app, app.Folders, app.System, app.Log, app.Settings, app.World.Resources };
+        var available = new object[] { app.World, app, app.Folders, app.System, app.Gallery, app.ShareSheet, app.Log, app.Settings, app.World.Resources };
         var ps = method.GetParameters();
         var args = new object?[ps.Length];
         for (int i = 0; i < ps.Length; i++)

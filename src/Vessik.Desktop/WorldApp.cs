@@ -18,7 +18,12 @@ public sealed class WorldApp : IHostedApp
         World.Capture = host.ScreenCapture;
         World.Audio = host.Audio;
         World.TextMeasurer = host.Fonts;
-        foreach (var page in World.Resources.Textures) host.Textures.Prefetch(page);
+        // Every packaged page starts decoding on the thread pool now, while the title shows; the
+        // runtime registers the same handles when the atlases are read.
+        var res = World.Resources;
+        foreach (var e in res.EntriesOfKind(".png").ToList())
+            if (res.RegisterPng(e.FullPath) is { } page) host.Textures.Prefetch(page);
+        foreach (var page in res.Textures) host.Textures.Prefetch(page);
     }
 
     public void Step(float deltaSeconds) => World.Step(deltaSeconds);

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Vessik.Desktop.Os;
+using Vessik.Desktop.Services;
 
 namespace Vessik.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Vessik.Desktop.Os;
+namespace Vessik.Desktop.Services;
 
 /// <summary>The operating-system facilities the game reaches: language, web pages, quitting, focus.</summary>
 public sealed class DesktopSystem

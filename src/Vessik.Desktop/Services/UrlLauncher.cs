@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vessik.Desktop.Os;
+namespace Vessik.Desktop.Services;
 
 /// <summary>
 /// Opens web pages from settings with the desktop's handler. Only absolute http and https
