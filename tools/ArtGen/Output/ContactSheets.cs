@@ -23,7 +23,7 @@ public sealed class ContactSheets
     {
         _content = content;
         _parts = parts;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "atlas", "atlas.json")));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "atlas", ContentPack.IndexFile)));
         foreach (var pg in doc.RootElement.GetProperty("pages").EnumerateArray())
             _pages.Add(SKBitmap.Decode(Path.Combine(content, "atlas", pg.GetProperty("file").GetString()!)));
         foreach (var s in doc.RootElement.GetProperty("sprites").EnumerateArray())

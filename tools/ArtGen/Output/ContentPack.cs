@@ -132,6 +132,13 @@ public sealed class ContentPack
             return rec.EndRecording();
         }
         var focus = p.IconFocus ?? DrawnBounds(p);
+        // Small parts are not blown up past a readable size.
+        float minSide = 200;
+        if (focus.Width < minSide && focus.Height < minSide)
+        {
+            float grow = (minSide - MathF.Max(focus.Width, focus.Height)) / 2;
+            focus = new SKRect(focus.Left - grow, focus.Top - grow, focus.Right + grow, focus.Bottom + grow);
+        }
         float avail = size - 2 * margin;
         float scale = MathF.Min(avail / focus.Width, avail / focus.Height);
         c.Translate(size / 2f, size / 2f);
@@ -196,7 +203,7 @@ public sealed class ContentPack
             File.WriteAllBytes(Path.Combine(dir, PageFile(i)), data.ToArray());
             bitmaps[i].Dispose();
         }
-        Json.Write(Path.Combine(dir, "atlas.json"), w =>
+        Json.Write(Path.Combine(dir, IndexFile), w =>
         {
             w.WriteStartObject();
             w.WriteString("format", "vessik.atlas/1");
@@ -227,6 +234,8 @@ public sealed class ContentPack
             w.WriteEndObject();
         });
     }
+
+    public const string IndexFile = "vessik.atlas.json";
 
     public static string PageFile(int i) => "atlas" + i.ToString(CultureInfo.InvariantCulture) + ".png";
 }

@@ -18,13 +18,14 @@ public sealed class UiArt
 
     public List<SpriteImage> Sprites => _out;
 
-    void Add(string name, int w, int h, Action<SKCanvas> draw, int border = 0, bool trim = false)
+    /// <summary>Records a drawing in units and rasterises it; big pictures may use fewer pixels than units.</summary>
+    void Add(string name, int w, int h, Action<SKCanvas> draw, int border = 0, bool trim = false, float scale = 1)
     {
         using var rec = new SKPictureRecorder();
         var c = rec.BeginRecording(new SKRect(0, 0, w, h));
         draw(c);
         using var pic = rec.EndRecording();
-        _out.Add(trim ? Raster.Trimmed(name, pic, w, h, 1) : Raster.Whole(name, pic, w, h, 1, border));
+        _out.Add(trim ? Raster.Trimmed(name, pic, w, h, scale) : Raster.Whole(name, pic, (int)MathF.Ceiling(w * scale), (int)MathF.Ceiling(h * scale), scale, border));
     }
 
     static SKPaint Fill(SKColor c) => new() { IsAntialias = true, Color = c };
@@ -411,7 +412,7 @@ public sealed class UiArt
     {
         GradRR(c, new SKRect(0, 0, 540, 540), 40, new SKColor(0xFF, 0xF6, 0xFA), new SKColor(0xFF, 0xE6, 0xF0));
         draw(c);
-    });
+    }, scale: 0.8f);
 
     void Tutorials()
     {
@@ -526,7 +527,7 @@ public sealed class UiArt
                 using var shadow = Doll.Ellipse(240, 420, 90 - bounce, 14); using var shp = Fill(new SKColor(0x6A, 0x40, 0x70, 0x30)); c.DrawPath(shadow, shp);
                 using var txt = TextPath("Vessik", 72, 240, 130);
                 Lettering(c, txt, SKColors.White, PinkPale, PinkDeep, 5);
-            });
+            }, scale: 0.75f);
         }
     }
 }

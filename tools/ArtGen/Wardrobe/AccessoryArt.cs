@@ -170,7 +170,7 @@ public static class AccessoryArt
         string[] tints = { "#FF5FA2", "#FFFFFF", "#C38BF2", "#FFE08A", "#E8303A", "#7FD4FF" };
         for (int i = 0; i < 6; i++)
         {
-            var part = new PartDef { Category = Cat.HairAcc, Num = i, AD = i == 2 || i == 5, SampleTint = Rgba.FromHex(tints[i]), IconFocus = new SKRect(Cx - 260, 20, Cx + 260, 420) };
+            var part = new PartDef { Category = Cat.HairAcc, Num = i, AD = i == 2 || i == 5, SampleTint = Rgba.FromHex(tints[i]) };
             using var ink = new Ink();
             bool tinted = true;
             switch (i)

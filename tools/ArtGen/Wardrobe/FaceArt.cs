@@ -158,7 +158,7 @@ public static class FaceArt
     {
         for (int i = 0; i < 6; i++)
         {
-            var part = new PartDef { Category = Cat.EyeBrow, Num = i, SampleTint = Rgba.FromHex("#8A5A44"), IconFocus = new SKRect(Cx - 170, BrowY - 60, Cx + 170, BrowY + 60) };
+            var part = new PartDef { Category = Cat.EyeBrow, Num = i, SampleTint = Rgba.FromHex("#8A5A44"), IconFocus = new SKRect(Cx - 150, BrowY - 70, Cx + 150, BrowY + 70) };
             using var ink = new Ink { Width = 3.5f };
             foreach (int side in new[] { -1, 1 })
             {
@@ -198,7 +198,7 @@ public static class FaceArt
     {
         for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.Mouth, Num = i, IconFocus = new SKRect(Cx - 90, MouthY - 55, Cx + 90, MouthY + 55) };
+            var part = new PartDef { Category = Cat.Mouth, Num = i, IconFocus = new SKRect(Cx - 62, MouthY - 44, Cx + 62, MouthY + 44) };
             using var ink = new Ink { Width = 4.5f };
             Mouth(i, ink);
             ink.Into(part, tinted: false);

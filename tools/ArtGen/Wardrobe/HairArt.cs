@@ -302,6 +302,8 @@ public static class HairArt
                     locks = new List<L> { new(300, 300, 170, 820, 150, 60), new(310, 320, 230, 900, 120, -50), new(300, 300, 140, 700, 100, 40) };
                     break;
             }
+            // Roots tucked behind the head, so no flat lock end shows above it.
+            locks = locks.Select(l => l with { Rx = l.Rx + (Cx - l.Rx) * 0.3f, Ry = l.Ry + (330 - l.Ry) * 0.3f }).ToList();
             using var hair = Mass(locks, extra.ToArray());
             ink.Shape(hair, 236, 196, 0.22f, 0.4f);
             Strands(ink, locks, hair);
