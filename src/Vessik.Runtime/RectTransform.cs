@@ -136,6 +136,9 @@ public sealed class RectTransform : Component
         }
     }
 
+    public Matrix4x4 localToWorld => localToWorldMatrix;
+    public Matrix4x4 worldToLocal => worldToLocalMatrix;
+
     public RectTransform? parent => gameObject.parent?.transform;
     public int childCount => gameObject.childCount;
     public RectTransform GetChild(int index) => gameObject.GetChild(index).transform;

@@ -69,6 +69,8 @@ public sealed partial class World : IDisposable
         DrawList = new DrawList();
         _pointer = new PointerDispatcher(this, options.DragThreshold);
         _draw = new DrawBuilder(this);
+        // Made once: a lambda in Step would be a new delegate every frame.
+        _onCompletionError = e => ReportError("A main-thread completion failed", e);
         MakeCurrent();
     }
 
@@ -89,6 +91,7 @@ public sealed partial class World : IDisposable
     internal bool Rethrow { get; }
     readonly PointerDispatcher _pointer;
     readonly DrawBuilder _draw;
+    readonly Action<Exception> _onCompletionError;
 
     public int ScreenWidth => _screenW;
     public int ScreenHeight => _screenH;
@@ -145,7 +148,7 @@ public sealed partial class World : IDisposable
         if (_clock is ManualClock) _lastClock = _clock.Now;
 
         Input.BeginFrame();
-        MainThread.RunPending(e => ReportError("A main-thread completion failed", e));
+        MainThread.RunPending(_onCompletionError);
         _pointer.Dispatch();
         RunStarts();
         RunTicks(deltaTime);
@@ -423,7 +426,8 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i]._keepAlive && !roots[i]._destroyed) DestroyNow(roots[i]);
         ReturnList(roots);
-        _destroyQueue.Clear();
+        // Teardown hooks may have destroyed more (even a kept object): flush them before building.
+        FlushDestroys();
         CompactLists();
         Scenes.SetActive(name);
         BeginBatch();
