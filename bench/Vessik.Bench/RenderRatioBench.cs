@@ -58,6 +58,7 @@ public sealed class RenderRatioBench : IBench
             }
             ratios.Sort();
             double median = ratios[ratios.Count / 2];
+            Console.WriteLine($"our renderer allocated {app.OursAllocated / (double)(app.Ours.Count * app.FramesPerBlock):F1} bytes a frame after warm-up");
             Console.WriteLine($"draw commands {list.Count}, quads {Characters * Layers * ImagesPerLayer + UiImages}, labels {Labels}, clip breaks {game.Renderer.ClipBreaks}");
             return $"{median:F2} ours/bare (median of {ratios.Count} rounds, {app.Ours.Min():F0} vs {app.Bare.Min():F0} us/frame best)";
         }
@@ -153,6 +154,8 @@ public sealed class RenderRatioBench : IBench
         public InputState Input { get; } = new();
         public List<double> Ours { get; } = new();
         public List<double> Bare { get; } = new();
+        public long OursAllocated;
+        public int FramesPerBlock => _framesPerBlock;
 
         public void Attach(VessikGame host)
         {
@@ -181,10 +184,12 @@ public sealed class RenderRatioBench : IBench
                 return;
             }
             bool ours = block == 0 || (block - 1) % 2 == 0;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = ThreadCpu.Nanoseconds();
             if (ours) _host.Renderer.Render(_list, Screen, Screen);
             else DrawBare();
             double us = (ThreadCpu.Nanoseconds() - t0) / 1000.0;
+            if (ours && block > 0) OursAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             if (block == 0) return;
             var into = ours ? Ours : Bare;
             int round = (block - 1) / 2;
