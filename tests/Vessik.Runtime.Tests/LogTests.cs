@@ -18,7 +18,7 @@ public sealed class LogTests : IDisposable
             for (int i = 0; i < 60; i++) log.Info($"line {i:D2} of the test");
         }
         Assert.Equal(["vessik.log", "vessik.log.1", "vessik.log.2"],
-            Directory.GetFiles(_dir).Select(Path.GetFileName).Order().ToArray());
+            Directory.GetFiles(_dir).Select(f => Path.GetFileName(f)).Order().ToArray());
         foreach (var f in Directory.GetFiles(_dir)) Assert.True(new FileInfo(f).Length <= 300);
         Assert.EndsWith("INFO line 59 of the test", File.ReadAllLines(path)[^1]);
     }

@@ -64,6 +64,7 @@ public sealed class ResourceTests : IDisposable
     [Theory]
     [InlineData("prefab/PartUI/Body/Body0", true)]
     [InlineData("prefab\\PartUI\\Body\\Body0", true)]
+    [InlineData("prefab/PartUI/" + "/Body/" + "Body0", true)]
     [InlineData("prefab/PartUI/Body/Body1", false)]   // the probe that ends a category's list
     [InlineData("CSV/Parts", false)]                  // a table is not a template
     [InlineData("ui/title", false)]

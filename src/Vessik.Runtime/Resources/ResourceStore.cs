@@ -89,8 +89,14 @@ public sealed class ResourceStore
         list.Add(new ResourceEntry(key, kind, file));
     }
 
-    /// <summary>"CSV\Parts" and "/CSV/Parts/" both become "CSV/Parts".</summary>
-    public static string NormalizePath(string path) => path.Replace('\\', '/').Trim('/');
+    /// <summary>"CSV\Parts", "/CSV/Parts/" and "CSV//Parts" all become "CSV/Parts" (paths are glued
+    /// from a folder, a sub-path and a key, each of which may bring its own separator).</summary>
+    public static string NormalizePath(string path)
+    {
+        path = path.Replace('\\', '/');
+        while (path.Contains("//", StringComparison.Ordinal)) path = path.Replace("//", "/", StringComparison.Ordinal);
+        return path.Trim('/');
+    }
 
     /// <summary>
     /// Registers the loader for a kind such as ".part.json". <typeparamref name="T"/> is what it
