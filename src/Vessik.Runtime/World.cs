@@ -26,7 +26,8 @@ public sealed partial class World : IDisposable
     public static World? Current => t_current ?? s_last;
 
     internal readonly List<SceneObject> _roots = new();
-    readonly List<Component> _pendingCreation = new();
+    List<Component> _pendingCreation = new();
+    readonly Stack<List<Component>> _creationSpare = new();
     readonly List<Script> _pendingStart = new();
     readonly List<Script> _ticking = new();
     readonly List<Component> _runtimeTicking = new();
@@ -310,14 +311,19 @@ public sealed partial class World : IDisposable
 
     internal void EndBatch()
     {
-        if (--_batchDepth > 0) return;
-        for (int i = 0; i < _pendingCreation.Count; i++)
+        if (--_batchDepth > 0 || _pendingCreation.Count == 0) return;
+        // Hooks may instantiate, which opens and closes a batch of its own: take this batch's list
+        // out first so the nested one starts empty and cannot clear what is still to run here.
+        var batch = _pendingCreation;
+        _pendingCreation = _creationSpare.Count > 0 ? _creationSpare.Pop() : new List<Component>();
+        for (int i = 0; i < batch.Count; i++)
         {
-            var c = _pendingCreation[i];
+            var c = batch[i];
             c._creationPending = false;
             RefreshComponent(c);
         }
-        _pendingCreation.Clear();
+        batch.Clear();
+        _creationSpare.Push(batch);
     }
 
     /// <summary>Destroys the object and its subtree at the end of the frame. Until then it stays in

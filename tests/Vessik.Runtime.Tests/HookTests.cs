@@ -189,3 +189,42 @@ public class SceneLoadTests
         Assert.Single(log.Errors);
     }
 }
+
+public class NestedCreationTests
+{
+    /// <summary>Reports through a delegate: a copy keeps calling the same sink (a list would be copied).</summary>
+    class Noting : Script
+    {
+        public Action<string>? Sink;
+        public string Tag = "";
+        public Template? Child;
+        public override void Awake()
+        {
+            Sink?.Invoke($"{Tag}:Awake");
+            if (Child != null) Instantiate(Child, gameObject);
+        }
+        public override void OnEnable() => Sink?.Invoke($"{Tag}:OnEnable");
+    }
+
+    [Fact]
+    public void Instantiating_inside_a_creation_hook_of_a_scene_build_wakes_everything_once_in_order()
+    {
+        using var w = TestWorld.Create();
+        var j = new List<string>();
+        var t = new Template("child");
+        var c = t.root.AddComponent<Noting>();
+        c.Sink = j.Add;
+        c.Tag = "C";
+        w.Build(world =>
+        {
+            var a = world.CreateObject("a").AddComponent<Noting>();
+            a.Sink = j.Add;
+            a.Tag = "A";
+            a.Child = t;
+            var b = world.CreateObject("b").AddComponent<Noting>();
+            b.Sink = j.Add;
+            b.Tag = "B";
+        });
+        Assert.Equal(["A:Awake", "C:Awake", "C:OnEnable", "A:OnEnable", "B:Awake", "B:OnEnable"], j);
+    }
+}
