@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Vessik.Desktop.Capture;
 using Vessik.Runtime.Drawing;
 
@@ -29,10 +30,20 @@ public static class Program
         }
 
         using var app = DesktopApp.Create(options);
+        // Ctrl+C in the terminal or a polite kill: close like the window's close button, on the
+        // main thread, so settings and saved games are written first.
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitFromSignal(app, c));
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitFromSignal(app, c));
         if (Environment.GetEnvironmentVariable(StartupProbeVariable) == "1") AddStartupProbe(app);
         if (Environment.GetEnvironmentVariable(ScreenshotVariable) is { Length: > 0 } shot) AddScreenshot(app, shot);
         app.Run();
         return 0;
+    }
+
+    static void QuitFromSignal(DesktopApp app, PosixSignalContext context)
+    {
+        context.Cancel = true;
+        app.World.MainThread.Post(app.Game.Exit);
     }
 
     static void AddStartupProbe(DesktopApp app)
