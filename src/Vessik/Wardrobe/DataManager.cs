@@ -1,0 +1,333 @@
+using System.Globalization;
+using Vessik.Menus;
+using Vessik.Runtime;
+using Vessik.Runtime.Settings;
+using Vessik.Runtime.UI;
+using Vessik.Shell;
+
+namespace Vessik.Wardrobe;
+
+/// <summary>
+/// The wardrobe: the part catalogue (templates found by probing numbers 0, 1, 2... per category),
+/// the category menu, the part list of the selected category with its highlight, and the start-up
+/// that builds all of it. Everything is looked up by key after <see cref="MainInit"/>; nothing is
+/// loaded while the player dresses.
+/// </summary>
+public class DataManager : Script
+{
+    public const string CatalogueTable = "CSV\\Parts";
+    public const string ImageFolder = "prefab/imageprefab";
+    public const string PartUIFolder = "prefab/PartUI";
+    public const string MenuUIFolder = "prefab/menuUI/";
+    /// <summary>Key of the take-off entry in <see cref="CurruentPartUI"/>.</summary>
+    public const string TakeOffKey = "X";
+    public const string GameTutorialKey = "GameTutorial";
+    public const string TopPantsKey = "TopPants";
+
+    public SceneObject? MenuUIParents;
+    public SceneObject? PartUIParents;
+    /// <summary>The 20 category names, entry i the name of <see cref="E_Parts"/> member i.</summary>
+    public string[] PartsName = Array.Empty<string>();
+    /// <summary>Category names in the order of the category menu.</summary>
+    public string[] PartsOrder = Array.Empty<string>();
+    public SceneObject? CharacterParents;
+    public Template? PartUI_X_Prefab;
+    public Template? CoordButton_Prefab;
+    public GridLayout? Menu2GridLayoutGroup;
+    public E_Parts currentParts;
+    /// <summary>Category name to button template (null when missing); after the menu is built, to the button.</summary>
+    public Dictionary<string, object?>? MenuUIPrefab;
+    public Dictionary<string, Template>? PartUIPrefab;
+    /// <summary>Key to the part-list button last created for it; "X" is the take-off entry.</summary>
+    public Dictionary<string, object?>? CurruentPartUI;
+    public Dictionary<string, Template>? ImagePrefab;
+    /// <summary>Per wearable category: how many part-button templates exist.</summary>
+    public int[]? PartUINum;
+    public List<Dictionary<string, object>>? partsdata;
+    public List<CharacterManager> characterManagers = new();
+    public TargetCharacter? targetCharacter;
+
+    World W => world ?? World.Current ?? throw new InvalidOperationException("DataManager is not in a world");
+    ISettingsStore Settings => W.Settings;
+
+    // ------------------------------------------------------------ catalogue
+
+    public string Get_partname(E_Parts parts) => PartsName[(int)parts];
+
+    public Template? Get_ImagePrefab(E_Parts parts, int num)
+    {
+        if (ImagePrefab == null) return null;
+        return ImagePrefab.TryGetValue(Key(PartsName[(int)parts], num), out var t) ? t : null;
+    }
+
+    public void Set_ImagePrefab_Dic()
+    {
+        if (partsdata == null)
+        {
+            Debug.LogError("partsdata is null");
+            return;
+        }
+        ImagePrefab ??= new Dictionary<string, Template>();
+        for (int i = 0; i < PartsName.Length - 1; i++)
+        {
+            string path = ImageFolder + ImagePath(i) + PartsName[i];
+            for (int n = 0; ; n++)
+            {
+                var t = W.Resources.LoadTemplate(path + Num(n));
+                if (t == null) break;
+                ImagePrefab[Key(PartsName[i], n)] = t;
+            }
+        }
+    }
+
+    public void Set_PartUI_Dic(int i)
+    {
+        PartUIPrefab ??= new Dictionary<string, Template>();
+        string path = PartUIFolder + ImagePath(i) + PartsName[i];
+        int n = 0;
+        for (; ; n++)
+        {
+            var t = W.Resources.LoadTemplate(path + Num(n));
+            if (t == null) break;
+            PartUIPrefab[Key(PartsName[i], n)] = t;
+        }
+        if (PartUINum != null && i < PartUINum.Length) PartUINum[i] = n;
+    }
+
+    /// <summary>Maintenance: refills <see cref="PartsName"/> from the catalogue (19 names, without "Coord").</summary>
+    public void Set_PartName()
+    {
+        partsdata = W.Resources.LoadTable(CatalogueTable) ?? new List<Dictionary<string, object>>();
+        Debug.Log(partsdata.Count.ToString(CultureInfo.InvariantCulture));
+        PartsName = new string[partsdata.Count];
+        for (int i = 0; i < partsdata.Count; i++)
+        {
+            PartsName[i] = Text(partsdata[i], "Name");
+            Debug.Log("index " + Num(i) + " : " + PartsName[i]);
+        }
+    }
+
+    public void Check_ImagePrefab_Dic()
+    {
+        if (partsdata == null)
+        {
+            Debug.LogError("partsdata is null");
+            return;
+        }
+        if (ImagePrefab == null) return;
+        foreach (var name in PartsName)
+            for (int n = 0; ImagePrefab.TryGetValue(Key(name, n), out var t); n++)
+                Debug.Log(t.name);
+    }
+
+    public void Check_PartUI_Dic(string s)
+    {
+        int n = 0;
+        while (PartUIPrefab != null && PartUIPrefab.ContainsKey(Key(s, n))) n++;
+        Debug.Log(Key(s, n));
+    }
+
+    // ------------------------------------------------------------ highlight
+
+    /// <summary>Moves the part-list highlight from part <paramref name="currentnum"/> to part
+    /// <paramref name="nextnum"/>; -99 is the take-off entry (no button at all for Body).</summary>
+    public void SelectPartUI(E_Parts e_Parts, int currentnum, int nextnum)
+    {
+        ButtonOf(e_Parts, currentnum)?.UnSelect();
+        ButtonOf(e_Parts, nextnum)?.Select();
+    }
+
+    PartsButton? ButtonOf(E_Parts e_Parts, int num)
+    {
+        if (CurruentPartUI == null) return null;
+        string key;
+        if (num == CharacterManager.NoPart)
+        {
+            if (e_Parts == E_Parts.Body) return null;
+            key = TakeOffKey;
+        }
+        else key = Key(PartsName[(int)currentParts], num);
+        // Only live buttons: the start-up puts the take-off template under "X", and a template is never marked.
+        return CurruentPartUI.TryGetValue(key, out var o) && o is SceneObject { isLive: true } b ? b.GetComponent<PartsButton>() : null;
+    }
+
+    // ------------------------------------------------------------ start-up
+
+    public void MainInit()
+    {
+        characterManagers.Clear();
+        if (CharacterParents != null) CharacterParents.GetComponentsInChildren(characterManagers);
+        if (characterManagers.Count == 0 || targetCharacter == null)
+        {
+            Debug.LogError("MainInit: no character under CharacterParents, or no stage");
+            return;
+        }
+        var character = characterManagers[0];
+        targetCharacter.Target = character;
+        character.Setting();
+
+        partsdata = W.Resources.LoadTable(CatalogueTable);
+
+        MenuUIPrefab = new Dictionary<string, object?>();
+        foreach (var name in PartsName) MenuUIPrefab[name] = W.Resources.LoadTemplate(MenuUIFolder + name);
+        Set_MenuUI_Obj();
+
+        currentParts = E_Parts.Back;
+        PartUINum = new int[Math.Max(0, PartsName.Length - 1)];
+        PartUIPrefab = new Dictionary<string, Template>();
+        for (int i = 0; i < PartUINum.Length; i++) Set_PartUI_Dic(i);
+
+        currentParts = E_Parts.Back;
+        CurruentPartUI = new Dictionary<string, object?> { [TakeOffKey] = PartUI_X_Prefab };
+        Set_PartUI_Obj();
+
+        ImagePrefab = new Dictionary<string, Template>();
+        Set_ImagePrefab_Dic();
+
+        SelectMenuUI(E_Parts.Body);
+        Set_PartUI_Obj();
+        SelectPartUI(currentParts, 0, 0);
+
+        character.Delete_Image(currentParts);
+        character.Set_Image(E_Parts.Body, 0);
+        character.colormenu?.ColorMenuIcon?.SetActive(true);
+        targetCharacter.TargetInit();
+
+        if (!Settings.HasKey(GameTutorialKey))
+        {
+            PopupManager.Singletone?.PopupOn((int)E_Popup.GameTutorial);
+            Settings.SetFloat(GameTutorialKey, 1f);
+        }
+    }
+
+    // ------------------------------------------------------------ menus
+
+    public void Set_MenuUI_Obj()
+    {
+        Removal.RemoveChildren(MenuUIParents);
+        if (MenuUIPrefab == null || MenuUIParents == null) return;
+        int n = Math.Min(PartsName.Length, PartsOrder.Length);
+        for (int i = 0; i < n; i++)
+        {
+            string k = PartsOrder[i];
+            if (!MenuUIPrefab.TryGetValue(k, out var o) || o is not Template t) continue;
+            var button = Instantiate(t, MenuUIParents);
+            MenuUIPrefab[k] = button;
+            var script = button.GetComponent<MenuUIButton>();
+            if (script != null) script.dataManager = this;
+        }
+        for (int i = 0; i < n; i++)
+            if (MenuUIPrefab.TryGetValue(PartsOrder[i], out var o) && o is SceneObject b) b.SetActive(true);
+    }
+
+    public void SelectMenuUI(E_Parts e_Parts)
+    {
+        MenuButton(currentParts)?.Selected?.SetActive(false);
+        currentParts = e_Parts;
+        MenuButton(currentParts)?.Selected?.SetActive(true);
+    }
+
+    MenuUIButton? MenuButton(E_Parts parts)
+    {
+        if (MenuUIPrefab == null || (int)parts >= PartsName.Length) return null;
+        return MenuUIPrefab.TryGetValue(PartsName[(int)parts], out var o) && o is SceneObject { isLive: true } b
+            ? b.GetComponent<MenuUIButton>() : null;
+    }
+
+    public void Set_MenuUIPos()
+    {
+        if (MenuUIParents != null) MenuUIParents.transform.anchoredPosition = System.Numerics.Vector2.Zero;
+    }
+
+    /// <summary>Shows the selected category's list with the worn part (or the take-off entry) highlighted.</summary>
+    public void Set_PartUI()
+    {
+        if ((currentParts == E_Parts.Top || currentParts == E_Parts.Pants) && !Settings.HasKey(TopPantsKey))
+        {
+            PopupManager.Singletone?.PopupOn((int)E_Popup.TopPants);
+            Settings.SetInt(TopPantsKey, 1);
+        }
+        if (currentParts == E_Parts.Coord)
+        {
+            Set_CoordSlotList();
+            return;
+        }
+        if (Menu2GridLayoutGroup != null)
+        {
+            Menu2GridLayoutGroup.cellSize = new System.Numerics.Vector2(150, 150);
+            Menu2GridLayoutGroup.spacing = new System.Numerics.Vector2(20, 20);
+        }
+        Set_PartUI_Obj();
+        int n = WornNumber(currentParts);
+        SelectPartUI(currentParts, n, n);
+    }
+
+    /// <summary>
+    /// The list of the Coord category: the outfit slots. Until the slot buttons exist this only
+    /// empties the list, so no part buttons of another category stay under the Coord heading.
+    /// </summary>
+    public void Set_CoordSlotList()
+    {
+        Removal.RemoveChildren(PartUIParents);
+    }
+
+    /// <summary>Creates the buttons of the selected category's list (take-off entry first, except for
+    /// Body), without the highlight.</summary>
+    public void Set_PartUI_Obj()
+    {
+        Removal.RemoveChildren(PartUIParents);
+        if (PartUIParents == null) return;
+        var character = targetCharacter != null ? targetCharacter.Target : null;
+        CurruentPartUI ??= new Dictionary<string, object?>();
+
+        if (currentParts != E_Parts.Body && PartUI_X_Prefab != null)
+        {
+            var x = Instantiate(PartUI_X_Prefab, PartUIParents);
+            var b = x.GetComponent<PartsButton>();
+            if (b != null)
+            {
+                b.Parts = currentParts;
+                b.characterManger = character;
+            }
+            CurruentPartUI[TakeOffKey] = x;
+        }
+
+        int c = (int)currentParts;
+        int count = PartUINum != null && c < PartUINum.Length ? PartUINum[c] : 0;
+        string prefix = currentParts.ToString();
+        for (int a = 0; a < count; a++)
+        {
+            string key = Key(prefix, a);
+            if (PartUIPrefab == null || !PartUIPrefab.TryGetValue(key, out var t)) continue;
+            var button = Instantiate(t, PartUIParents);
+            CurruentPartUI[key] = button;
+            var b = button.GetComponent<PartsButton>();
+            if (b == null) continue;
+            b.characterManger = character;
+            b.CheckAD();
+        }
+    }
+
+    public void CheckColoricon() => targetCharacter?.CheckColoricon(currentParts);
+
+    // ------------------------------------------------------------ helpers
+
+    int WornNumber(E_Parts parts)
+    {
+        if (parts == E_Parts.Back) return targetCharacter != null ? targetCharacter.BackNum : CharacterManager.NoPart;
+        var c = targetCharacter?.Target;
+        return c != null && (int)parts < c.PartsNum.Length ? c.PartsNum[(int)parts] : CharacterManager.NoPart;
+    }
+
+    string ImagePath(int row) =>
+        partsdata != null && row < partsdata.Count ? Text(partsdata[row], "ImagePath") : "";
+
+    /// <summary>A catalogue value as text; a number reads as its digits, a missing column as empty.</summary>
+    internal static string Text(Dictionary<string, object> row, string column) =>
+        row.TryGetValue(column, out var v) ? Convert.ToString(v, CultureInfo.InvariantCulture) ?? "" : "";
+
+    static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Template key and part key: the category name followed by the part number.</summary>
+    public static string Key(string name, int num) => name + Num(num);
+}
