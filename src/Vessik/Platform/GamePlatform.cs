@@ -1,0 +1,19 @@
+namespace Vessik.Platform;
+
+/// <summary>
+/// The host's services handed to the game in one piece when the scenes are registered. The scene
+/// builders pass each service on to the scripts that need it, so no script reaches for the host.
+/// </summary>
+public sealed class GamePlatform
+{
+    public GamePlatform(ISavedGamesService savedGames, IOperatingSystem operatingSystem)
+    {
+        SavedGames = savedGames ?? throw new ArgumentNullException(nameof(savedGames));
+        OperatingSystem = operatingSystem ?? throw new ArgumentNullException(nameof(operatingSystem));
+    }
+
+    /// <summary>Sign-in and the two saved games, behind <c>GooglePlayManager</c>.</summary>
+    public ISavedGamesService SavedGames { get; }
+
+    public IOperatingSystem OperatingSystem { get; }
+}

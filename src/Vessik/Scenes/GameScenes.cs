@@ -1,0 +1,98 @@
+using System.Text.Json;
+using Vessik.Platform;
+using Vessik.Runtime;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Resources;
+
+namespace Vessik;
+
+/// <summary>
+/// The game's way into the host: called once at start-up with the world and the platform's
+/// services, before the host loads "Main". Registers the content readers the scenes need and the
+/// scene builders.
+/// </summary>
+public static class GameScenes
+{
+    public const string MainSceneName = "Main";
+    public const string GameSceneName = "Game";
+    public const string AtlasKind = ".atlas.json";
+
+    public static void Register(World world, GamePlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(platform);
+        RegisterContentReaders(world.Resources);
+
+        world.Scenes.Register(MainSceneName, w => Scenes.MainScene.Build(w, platform));
+
+        // "Game" is registered here too, once its builder exists:
+        // world.Scenes.Register(GameSceneName, w => Scenes.GameScene.Build(w, platform));
+    }
+
+    /// <summary>Readers of the content's own formats, unless the host brought its own.</summary>
+    static void RegisterContentReaders(ResourceStore res)
+    {
+        if (!res.HasLoader(AtlasKind)) res.RegisterLoader<IReadOnlyList<Sprite>>(AtlasKind, ReadAtlas, spriteSource: true);
+    }
+
+    /// <summary>Registers every sprite of an atlas index (see content/README.md) and returns them.</summary>
+    static IReadOnlyList<Sprite>? ReadAtlas(ResourceEntry entry, ResourceStore res)
+    {
+        string? text = res.ReadText(entry);
+        if (text == null) return null;
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        string folder = Path.GetDirectoryName(entry.FullPath) ?? "";
+        var pages = new List<TextureHandle?>();
+        foreach (var p in root.GetProperty("pages").EnumerateArray())
+        {
+            string file = p.GetProperty("file").GetString() ?? "";
+            // A page path must stay inside the index's folder.
+            string full = Path.GetFullPath(Path.Combine(folder, file));
+            if (!full.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                res.Log?.Error($"Atlas {entry}: page \"{file}\" is outside the atlas folder");
+                pages.Add(null);
+                continue;
+            }
+            pages.Add(res.RegisterTexture(full, p.GetProperty("width").GetInt32(), p.GetProperty("height").GetInt32()));
+        }
+        var sprites = new List<Sprite>();
+        foreach (var s in root.GetProperty("sprites").EnumerateArray())
+        {
+            int page = s.GetProperty("page").GetInt32();
+            if (page < 0 || page >= pages.Count || pages[page] is not { } tex) continue;
+            var r = Ints(s, "rect", 4);
+            var offset = Ints(s, "offset", 2);
+            var original = Ints(s, "original", 2);
+            var border = s.TryGetProperty("border", out _) ? Ints(s, "border", 4) : new int[4];
+            var sprite = new Sprite(s.GetProperty("name").GetString() ?? "", tex, new RectInt(r[0], r[1], r[2], r[3]))
+            {
+                OffsetX = offset[0],
+                OffsetY = offset[1],
+                OriginalWidth = original[0] > 0 ? original[0] : r[2],
+                OriginalHeight = original[1] > 0 ? original[1] : r[3],
+                BorderLeft = border[0],
+                BorderTop = border[1],
+                BorderRight = border[2],
+                BorderBottom = border[3],
+            };
+            res.RegisterSprite(sprite);
+            sprites.Add(sprite);
+        }
+        return sprites;
+    }
+
+    static int[] Ints(JsonElement e, string name, int count)
+    {
+        var result = new int[count];
+        if (!e.TryGetProperty(name, out var a) || a.ValueKind != JsonValueKind.Array) return result;
+        int i = 0;
+        foreach (var v in a.EnumerateArray())
+        {
+            if (i == count) break;
+            result[i++] = v.GetInt32();
+        }
+        return result;
+    }
+}
