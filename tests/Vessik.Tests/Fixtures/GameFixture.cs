@@ -76,6 +76,9 @@ internal sealed class GameFixture : IDisposable
             Client = GooglePlayManager.instance!;
             World.Step(Dt);   // the client's start hook sets the service up
             Service.SetSignedIn(true);
+            // A player who has saved games already, empty ones; a test stores its own data over them.
+            Service.SetStored(GooglePlayManager.CoordDataName, SaveDataCodec.Encode(new Dictionary<string, float>()));
+            Service.SetStored(GooglePlayManager.ADCheckName, SaveDataCodec.Encode(new Dictionary<string, int>()));
         }
     }
 
@@ -353,7 +356,16 @@ internal sealed class GameFixture : IDisposable
     }
 
     /// <summary>Selects a category the way its button does (buttons past the screen edge included).</summary>
-    public void ShowCategory(E_Parts p) => MenuButton(p).Set_PartUI();
+    public void ShowCategory(E_Parts p)
+    {
+        if (Data.MenuUIPrefab![p.ToString()] is SceneObject) MenuButton(p).Set_PartUI();
+        else
+        {
+            Data.SelectMenuUI(p);
+            Data.Set_PartUI();
+            Data.CheckColoricon();
+        }
+    }
 
     public void Dispose()
     {

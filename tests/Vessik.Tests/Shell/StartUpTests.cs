@@ -41,7 +41,7 @@ public class StartUpTests
         Assert.False(f.IsOpen(E_Popup.Loading));
         Assert.False(f.BackdropShown);
         Assert.NotNull(f.Data.PartUINum);
-        Assert.DoesNotContain(f.Errors, e => !e.Contains("holds no data"));
+        Assert.Empty(f.Errors);
     }
 
     [Fact]
