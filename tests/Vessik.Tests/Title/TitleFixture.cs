@@ -1,0 +1,96 @@
+using System.Numerics;
+using Vessik.Platform;
+using Vessik.Runtime;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Logging;
+using Vessik.Runtime.Resources;
+using Vessik.Shell;
+using Vessik.Storage;
+
+namespace Vessik.Tests.Title;
+
+/// <summary>An operating system whose language the test chooses.</summary>
+internal sealed class FakeOperatingSystem : IOperatingSystem
+{
+    public string SystemLanguageCode { get; set; } = "en-US";
+    public List<string> Opened { get; } = new();
+    public int Quits { get; private set; }
+    public bool HasFocus { get; set; } = true;
+
+    public bool OpenURL(string url)
+    {
+        Opened.Add(url);
+        return true;
+    }
+
+    public void Quit() => Quits++;
+}
+
+/// <summary>
+/// The title as the game registers it, in a world without content (so every sprite takes its plain
+/// colour), over the in-memory saved-games service, with a stand-in "Game" scene. Frames are fed
+/// through the same input path the host uses.
+/// </summary>
+internal sealed class TitleFixture : IDisposable
+{
+    public const float Dt = 0.1f;
+    public readonly MemorySink Log = new();
+    public readonly World World;
+    public readonly InMemorySavedGamesService Service;
+    public readonly FakeOperatingSystem OS = new();
+    public readonly FontHandle Korean, Japanese;
+
+    /// <param name="touchDuringLoad">The finger is already down in the frame the title is built.</param>
+    public TitleFixture(string systemLanguage = "en-US", bool registerGame = true, bool touchDuringLoad = false)
+    {
+        var log = new Log(Log);
+        var res = new ResourceStore(null, log);
+        Korean = res.RegisterFont(Scenes.MainScene.KoreanFontName, "kr.otf");
+        Japanese = res.RegisterFont(Scenes.MainScene.JapaneseFontName, "jp.otf");
+        World = new World(new WorldOptions { Log = log, Resources = res, RethrowExceptions = true });
+        Service = new InMemorySavedGamesService(World.MainThread);
+        OS.SystemLanguageCode = systemLanguage;
+        GameScenes.Register(World, new GamePlatform(Service, OS));
+        if (registerGame) World.Scenes.Register(GameScenes.GameSceneName, w => w.CreateObject("GameRoot"));
+        World.Scenes.LoadScene(GameScenes.MainSceneName);
+        Frame(touchDuringLoad); // the scene is built at the end of this frame
+    }
+
+    public Main Title => Root("Main")!.GetComponent<Main>()!;
+    public GooglePlayManager? Client => GooglePlayManager.instance;
+
+    public SceneObject? Root(string name) => World.Roots.FirstOrDefault(r => r.name == name && !r.isDestroyed);
+
+    public int Clients => World.Roots.Count(r => !r.isDestroyed && r.GetComponent<GooglePlayManager>() != null);
+
+    /// <param name="secondFinger">A second finger is down too (only touch 0 may start anything).</param>
+    public void Frame(bool down, float dt = Dt, bool secondFinger = false)
+    {
+        World.Input.Feed(new Vector2(540, 960), down);
+        if (secondFinger) World.Input.TouchCount = 2;
+        World.Step(dt);
+    }
+
+    public void Frames(int n, bool down = false)
+    {
+        for (int i = 0; i < n; i++) Frame(down);
+    }
+
+    /// <summary>'.' up, '#' touch 0 down, '2' touch 0 down and a second finger too. Calls
+    /// <paramref name="after"/> after every frame with its index.</summary>
+    public void Play(string script, Action<int>? after = null)
+    {
+        for (int i = 0; i < script.Length; i++)
+        {
+            Frame(script[i] != '.', secondFinger: script[i] == '2');
+            after?.Invoke(i);
+        }
+    }
+
+    /// <summary>'s' signing in, 'e' error panel up, 'i' idle.</summary>
+    public char State => Title.GameStart ? 's' : Title.Error ? 'e' : 'i';
+
+    public int Count(string logText) => Log.Texts.Count(t => t == logText);
+
+    public void Dispose() => World.Dispose();
+}
