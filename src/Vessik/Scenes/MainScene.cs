@@ -52,7 +52,7 @@ public static class MainScene
         client.Service = platform.SavedGames;
         var old = GooglePlayManager.instance;
         // A client left from an earlier visit would serve a second set of saved games; the title owns one.
-        if (old != null && !old.isDestroyed && old.gameObject.isLive) old.gameObject.Destroy();
+        if (old != null && !old.isDestroyed && old.world == w) old.gameObject.Destroy();
 
         var root = w.CreateObject("Main");
         Stretch(root);
