@@ -1,5 +1,7 @@
 using Vessik.Desktop.Input;
+using Vessik.Desktop.SavedGames;
 using Vessik.Desktop.Services;
+using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Logging;
 using Vessik.Runtime.Resources;
@@ -31,7 +33,12 @@ public sealed class DesktopApp : IDisposable
         System = new DesktopSystem(() => game.IsActive, game.Exit, log.Error);
         Gallery = new DesktopGallery(() => folders.Pictures, log.Info, log.Error);
         ShareSheet = new DesktopShareSheet(log.Error);
+        SavedGames = new DesktopSavedGamesService(Path.Combine(folders.Paths.Data, SavedGamesFolder), world.MainThread, log.Info, log.Error);
+        Platform = new GamePlatform(SavedGames, System);
     }
+
+    /// <summary>Inside the data folder: one folder per local player.</summary>
+    public const string SavedGamesFolder = "saves";
 
     public HostOptions Options { get; }
     public DataFolders Folders { get; }
@@ -42,6 +49,9 @@ public sealed class DesktopApp : IDisposable
     public DesktopSystem System { get; }
     public DesktopGallery Gallery { get; }
     public DesktopShareSheet ShareSheet { get; }
+    public DesktopSavedGamesService SavedGames { get; }
+    /// <summary>The host's services as the game takes them.</summary>
+    public GamePlatform Platform { get; }
 
     /// <param name="registerScenes">Scene builders to use instead of the game's (tests).</param>
     public static DesktopApp Create(HostOptions options, IRawInputSource? input = null, (int Width, int Height)? windowSize = null,
@@ -61,6 +71,7 @@ public sealed class DesktopApp : IDisposable
             log.Error($"The data folder {folders.Paths.Data} cannot be used ({e.Message}); logging to the terminal only");
         }
 
+        log.Info($"Vessik starting: screen {options.ScreenWidth}x{options.ScreenHeight}, data in {folders.Paths.Data}");
         string settingsPath = Path.Combine(SafeConfig(folders, log), SettingsFileName);
         var settings = new JsonFileSettingsStore(settingsPath, log);
         string? content = ContentFolder.Find();
@@ -117,6 +128,7 @@ public sealed class DesktopApp : IDisposable
         SaveSettings();
         Game.Dispose();
         World.Dispose();
+        SavedGames.Dispose();
         _fileLog?.Dispose();
     }
 }

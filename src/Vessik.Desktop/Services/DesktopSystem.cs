@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vessik.Desktop.Services;
 
 /// <summary>The operating-system facilities the game reaches: language, web pages, quitting, focus.</summary>
-public sealed class DesktopSystem
+public sealed class DesktopSystem : Vessik.Platform.IOperatingSystem
 {
     readonly UrlLauncher _urls;
     readonly Action<string> _logError;
@@ -23,7 +23,7 @@ public sealed class DesktopSystem
 
     public bool HasFocus => _hasFocus();
 
-    public bool OpenUrl(string? url) => _urls.Open(url, _logError);
+    public bool OpenURL(string url) => _urls.Open(url, _logError);
 
     public void Quit() => _quit();
 }
