@@ -2,11 +2,20 @@ using ArtGen.Core;
 using ArtGen.Output;
 
 // ArtGen: draws every sprite of the game and writes the whole content pack.
-//   dotnet run --project tools/ArtGen [-- --root DIR]
-// DIR defaults to the repository root (the folder holding Vessik.slnx); content/ and docs/ are written there.
-string root = args.Length >= 2 && args[0] == "--root" ? Path.GetFullPath(args[1]) : FindRoot();
+//   dotnet run --project tools/ArtGen [-- [--root DIR] [--sheets OUT]]
+// DIR defaults to the repository root (the folder holding Vessik.slnx); content/ is written there.
+// --sheets writes ArtGen's own previews of the contact sheets into OUT; docs/wardrobe.png and
+// docs/doll.png are drawn by the game's host renderer (tools/ArtGen/HostSheets, see its README).
+string? rootArg = null, sheets = null;
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    if (args[i] == "--root") rootArg = args[i + 1];
+    else if (args[i] == "--sheets") sheets = Path.GetFullPath(args[i + 1]);
+    else { Console.Error.WriteLine($"ArtGen: unknown option {args[i]}"); return 2; }
+}
+string root = rootArg != null ? Path.GetFullPath(rootArg) : FindRoot();
 var sw = System.Diagnostics.Stopwatch.StartNew();
-var pack = new ContentPack(root);
+var pack = new ContentPack(root) { SheetsDir = sheets };
 pack.Build();
 Console.WriteLine($"ArtGen: content written in {sw.Elapsed.TotalSeconds:F1} s");
 return 0;

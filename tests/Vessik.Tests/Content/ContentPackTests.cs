@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Text.Json;
 
 namespace Vessik.Tests.Content;
@@ -213,6 +214,102 @@ public class ContentPackTests
         {
             var t = Parse(Path.Combine(Root.Value, "prefab", "menuUI", name + ".menuui.json"));
             Assert.Equal(name, t.GetProperty("Parts").GetString());
+        }
+    }
+
+    [Fact]
+    public void Colourable_sprites_are_neutral_greys_so_a_tint_gives_its_own_colour()
+    {
+        string indexFile = Directory.EnumerateFiles(Path.Combine(Root.Value, "atlas"), "*.atlas.json").Single();
+        var index = Parse(indexFile);
+        var pages = index.GetProperty("pages").EnumerateArray()
+            .Select(p => Png.ReadRgba(Path.Combine(Path.GetDirectoryName(indexFile)!, p.GetProperty("file").GetString()!))).ToList();
+        var colourable = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var file in Directory.GetFiles(Path.Combine(Root.Value, "prefab", "imageprefab"), "*.part.json", SearchOption.AllDirectories))
+        {
+            var t = Parse(file);
+            var images = t.GetProperty("images").EnumerateArray().ToList();
+            foreach (var i in t.GetProperty("ColorParts").EnumerateArray())
+                colourable.Add(images[i.GetInt32()].GetProperty("sprite").GetString()!);
+        }
+        Assert.NotEmpty(colourable);
+        foreach (var name in colourable)
+        {
+            var s = Atlas.Value[name];
+            var (w, h, px) = pages[s.GetProperty("page").GetInt32()];
+            int[] r = s.GetProperty("rect").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+            long sum = 0, n = 0;
+            for (int y = r[1]; y < r[1] + r[3]; y++)
+                for (int x = r[0]; x < r[0] + r[2]; x++)
+                {
+                    int o = (y * w + x) * 4;
+                    if (px[o + 3] < 128) continue;
+                    int dev = Math.Max(Math.Abs(px[o] - px[o + 1]), Math.Abs(px[o + 1] - px[o + 2]));
+                    Assert.True(dev <= 2, $"{name} has a coloured pixel at {x},{y}");
+                    sum += px[o];
+                    n++;
+                }
+            Assert.True(n > 0, name + " draws nothing");
+            Assert.True(sum / n >= 128, $"{name} is too dark to tint ({sum / n})");
+        }
+    }
+
+    /// <summary>Just enough PNG for our atlas pages: 8-bit RGBA, not interlaced.</summary>
+    static class Png
+    {
+        public static (int W, int H, byte[] Rgba) ReadRgba(string path)
+        {
+            var bytes = File.ReadAllBytes(path);
+            int w = 0, h = 0;
+            using var idat = new MemoryStream();
+            for (int pos = 8; pos < bytes.Length;)
+            {
+                int len = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(pos));
+                string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
+                var data = bytes.AsSpan(pos + 8, len);
+                if (type == "IHDR")
+                {
+                    w = (int)BinaryPrimitives.ReadUInt32BigEndian(data);
+                    h = (int)BinaryPrimitives.ReadUInt32BigEndian(data[4..]);
+                    Assert.True(data[8] == 8 && data[9] == 6 && data[12] == 0, path + " is not 8-bit RGBA");
+                }
+                else if (type == "IDAT") idat.Write(data);
+                pos += 12 + len;
+            }
+            idat.Position = 0;
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            int stride = w * 4;
+            var raw = new byte[(stride + 1) * h];
+            z.ReadExactly(raw);
+            var px = new byte[stride * h];
+            for (int y = 0; y < h; y++)
+            {
+                int f = raw[y * (stride + 1)];
+                var line = raw.AsSpan(y * (stride + 1) + 1, stride);
+                var cur = px.AsSpan(y * stride, stride);
+                var prev = y > 0 ? px.AsSpan((y - 1) * stride, stride) : new byte[stride];
+                for (int i = 0; i < stride; i++)
+                {
+                    int a = i >= 4 ? cur[i - 4] : 0, b = prev[i], c = i >= 4 ? prev[i - 4] : 0;
+                    int v = f switch
+                    {
+                        0 => 0,
+                        1 => a,
+                        2 => b,
+                        3 => (a + b) >> 1,
+                        4 => Paeth(a, b, c),
+                        _ => throw new InvalidDataException("bad PNG filter"),
+                    };
+                    cur[i] = (byte)(line[i] + v);
+                }
+            }
+            return (w, h, px);
+        }
+
+        static int Paeth(int a, int b, int c)
+        {
+            int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+            return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
         }
     }
 }

@@ -205,6 +205,11 @@ public static class Packer
                 c.DrawBitmap(s.Pixels, new SKRect(0, h - 1, w, h), new SKRect(s.X, s.Y + h, s.X + w, s.Y + h + 1), paint);
                 c.DrawBitmap(s.Pixels, new SKRect(0, 0, 1, h), new SKRect(s.X - 1, s.Y, s.X, s.Y + h), paint);
                 c.DrawBitmap(s.Pixels, new SKRect(w - 1, 0, w, h), new SKRect(s.X + w, s.Y, s.X + w + 1, s.Y + h), paint);
+                // The four corner pixels too, or a sprite stretched far shows dark corners.
+                c.DrawBitmap(s.Pixels, new SKRect(0, 0, 1, 1), new SKRect(s.X - 1, s.Y - 1, s.X, s.Y), paint);
+                c.DrawBitmap(s.Pixels, new SKRect(w - 1, 0, w, 1), new SKRect(s.X + w, s.Y - 1, s.X + w + 1, s.Y), paint);
+                c.DrawBitmap(s.Pixels, new SKRect(0, h - 1, 1, h), new SKRect(s.X - 1, s.Y + h, s.X, s.Y + h + 1), paint);
+                c.DrawBitmap(s.Pixels, new SKRect(w - 1, h - 1, w, h), new SKRect(s.X + w, s.Y + h, s.X + w + 1, s.Y + h + 1), paint);
             }
             c.Flush();
             result.Add(bmp);

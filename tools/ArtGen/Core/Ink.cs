@@ -124,7 +124,10 @@ public sealed class Ink : IDisposable
             using var band = p.Op(shifted, SKPathOp.Difference);
             if (band != null)
             {
-                using var paint = new SKPaint { IsAntialias = true, Color = new SKColor(40, 20, 40, (byte)(shadow * 255)) };
+                // Greys stay grey on a tinted layer; fixed colours get a warm plum shade.
+                bool grey = top.Red == top.Green && top.Green == top.Blue && bottom.Red == bottom.Green && bottom.Green == bottom.Blue;
+                var shade = grey ? new SKColor(30, 30, 30) : new SKColor(40, 20, 40);
+                using var paint = new SKPaint { IsAntialias = true, Color = shade.WithAlpha((byte)(shadow * 255)) };
                 paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, d * 0.45f);
                 c.DrawPath(band, paint);
             }

@@ -16,6 +16,9 @@ public sealed class ContentPack
     readonly List<PartDef> _parts = new();
     readonly Dictionary<string, SpriteImage> _sprites = new(StringComparer.Ordinal);
 
+    /// <summary>Where to write ArtGen's own previews of the contact sheets; none when null.</summary>
+    public string? SheetsDir { get; init; }
+
     public ContentPack(string root)
     {
         _root = root;
@@ -41,9 +44,11 @@ public sealed class ContentPack
         Templates.WriteTables(_content);
         Synth.WriteWav(Path.Combine(_content, "sounds", "touch.wav"), Synth.Click());
         Synth.WriteWav(Path.Combine(_content, "sounds", "bgm.wav"), Synth.Tune());
-        var sheets = new ContactSheets(_content, _parts);
-        sheets.Wardrobe(Path.Combine(_root, "docs", "wardrobe.png"));
-        sheets.Doll(Path.Combine(_root, "docs", "doll.png"));
+        if (SheetsDir != null)
+        {
+            Sheets.SkiaSheets.Render(_content, Sheets.SheetLayout.Wardrobe(_content), Path.Combine(SheetsDir, "wardrobe.png"));
+            Sheets.SkiaSheets.Render(_content, Sheets.SheetLayout.Doll(_content), Path.Combine(SheetsDir, "doll.png"));
+        }
         long bytes = pages.Sum(p => (long)p.Width * p.Height * 4);
         Console.WriteLine($"ArtGen: {_parts.Count} parts, {list.Count} sprites, {pages.Count} pages, {bytes / 1048576.0:F1} MiB of texture");
     }
@@ -134,7 +139,7 @@ public sealed class ContentPack
         var focus = p.IconFocus ?? DrawnBounds(p);
         // Small parts are not blown up past a readable size.
         float minSide = 200;
-        if (focus.Width < minSide && focus.Height < minSide)
+        if (p.IconFocus == null && focus.Width < minSide && focus.Height < minSide)
         {
             float grow = (minSide - MathF.Max(focus.Width, focus.Height)) / 2;
             focus = new SKRect(focus.Left - grow, focus.Top - grow, focus.Right + grow, focus.Bottom + grow);

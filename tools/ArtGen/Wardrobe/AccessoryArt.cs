@@ -379,20 +379,48 @@ public static class AccessoryArt
             {
                 case 0: // feathered angel wings
                 {
-                    var feathers = new List<SKPath>();
-                    foreach (int s in new[] { -1, 1 })
-                        for (int k = 0; k < 6; k++)
+                    var sides = new List<SKPath>();
+                    var rows = new List<SKPath>();
+                    foreach (int sd in new[] { -1, 1 })
+                    {
+                        float X(float x) => Cx + sd * (Cx - x);
+                        var w = new SKPath();
+                        w.MoveTo(X(470), 700);
+                        w.CubicTo(X(420), 560, X(300), 430, X(150), 400);
+                        w.CubicTo(X(90), 390, X(60), 430, X(80), 480);
+                        // Scalloped trailing edge: long feathers getting shorter towards the body.
+                        var tips = new[] { (80f, 600f), (120f, 700f), (180f, 780f), (260f, 830f), (350f, 840f), (430f, 800f) };
+                        var prev = new SKPoint(X(80), 480);
+                        foreach (var (tx, ty) in tips)
                         {
-                            float a = -10 + k * 18;
-                            float rx = Cx + s * 60, ry = 700;
-                            float len = 360 - k * 36;
-                            double rad = (a + 180) * Math.PI / 180;
-                            float tx = rx + s * len * (float)Math.Cos(a * Math.PI / 180 * -1 + Math.PI / 9), ty = ry - len * 0.55f + k * 70;
-                            feathers.Add(HairArt.Lock(rx, ry, tx, ty, 120 - k * 8, s * (20 - k * 3)));
+                            var t = new SKPoint(X(tx), ty);
+                            w.QuadTo(X(tx - 34), (prev.Y + ty) / 2 + 30, t.X, t.Y);
+                            prev = t;
                         }
-                    wings = Union(feathers.ToArray());
-                    foreach (var f in feathers) f.Dispose();
-                    ink.Shape(wings, 255, 228, 0.18f, 0.5f);
+                        w.QuadTo(X(470), 790, X(470), 700);
+                        w.Close();
+                        sides.Add(w);
+                        // Two rows of covert feathers as scallop lines.
+                        foreach (var (y0, span) in new[] { (520f, 0.55f), (620f, 0.8f) })
+                        {
+                            var r = new SKPath();
+                            r.MoveTo(X(440), y0 + 60);
+                            int n = 5;
+                            for (int k = 0; k < n; k++)
+                            {
+                                float x0 = 440 - k * (340 * span / n), x1 = 440 - (k + 1) * (340 * span / n);
+                                float yy = y0 + 60 - (k + 1) * 18 * span;
+                                r.QuadTo(X((x0 + x1) / 2), yy + 46, X(x1), yy);
+                            }
+                            rows.Add(r);
+                        }
+                    }
+                    wings = Union(sides.ToArray());
+                    ink.Shape(wings, 255, 226, 0.18f, 0.55f);
+                    ink.Lines.Save(); ink.Lines.ClipPath(wings, antialias: true);
+                    foreach (var r in rows) { ink.Crease(r, 3f, null, 150); ink.Fold(r, 12, 0.12f); r.Dispose(); }
+                    ink.Lines.Restore();
+                    foreach (var sd2 in sides) sd2.Dispose();
                     break;
                 }
                 case 1: // halo and sparkles (fixed gold)

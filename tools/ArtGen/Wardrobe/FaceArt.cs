@@ -27,9 +27,19 @@ public static class FaceArt
             using var ink = new Ink();
             foreach (int side in new[] { -1, 1 })
                 Eye(i, side, sc, ink);
-            part.Images.Add(new SubImage { Name = "white", Kind = SubKind.NoColor, Picture = sclera.EndRecording() });
-            ink.Into(part);
+            var white = sclera.EndRecording();
             sclera.Dispose();
+            if (i == 1)
+            {
+                // Closed happy eyes have no iris to colour: lashes only.
+                white.Dispose();
+                ink.Into(part, tinted: false);
+            }
+            else
+            {
+                part.Images.Add(new SubImage { Name = "white", Kind = SubKind.NoColor, Picture = white });
+                ink.Into(part);
+            }
             if (i == 4)
             {
                 // Heart-struck eyes when tinted the exact heart pink of the palette.
@@ -56,8 +66,6 @@ public static class FaceArt
             float ex = side * 40;
             lash.MoveTo(cx + ex, cy + 8); lash.LineTo(cx + ex + side * 14, cy - 4);
             ink.Crease(lash, 5f, Lash);
-            using var dummy = Ellipse(cx, cy + 2, 1, 1);
-            ink.Shape(dummy, 255, 255, 0, 0, false);
             return;
         }
         // Sclera: a soft rounded shape, flatter at the top where the lashes sit.
@@ -198,7 +206,7 @@ public static class FaceArt
     {
         for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.Mouth, Num = i, IconFocus = new SKRect(Cx - 62, MouthY - 44, Cx + 62, MouthY + 44) };
+            var part = new PartDef { Category = Cat.Mouth, Num = i, IconFocus = new SKRect(Cx - 50, MouthY - 36, Cx + 50, MouthY + 36) };
             using var ink = new Ink { Width = 4.5f };
             Mouth(i, ink);
             ink.Into(part, tinted: false);

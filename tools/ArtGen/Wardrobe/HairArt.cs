@@ -12,6 +12,16 @@ public static class HairArt
     /// <summary>The head's hair dome, shared so back and front hair meet on the same edge.</summary>
     public static SKPath Dome() => Ellipse(Cx, 346, 214, 226);
 
+    /// <summary>Above the dome's widest line hair stays on the head; below it, it may fall outwards.
+    /// Locks are clipped to this so their roots never show as flat ends.</summary>
+    public static SKPath HeadClip()
+    {
+        using var dome = Dome();
+        using var grown = Grow(dome, 4);
+        using var below = Rect(0, 346, Width, Height);
+        return Union(grown, below);
+    }
+
     /// <summary>A lock of hair: a leaf from its root to a pointed tip; bend curves it sideways.</summary>
     public static SKPath Lock(float rx, float ry, float tx, float ty, float w, float bend = 0)
     {
@@ -135,7 +145,9 @@ public static class HairArt
     {
         // Roots sit inside the dome so no lock end shows as a notch.
         locks = locks.Select(l => l with { Rx = l.Rx + (Cx - l.Rx) * 0.2f, Ry = l.Ry - 40 }).ToList();
-        using var raw = Mass(locks, dome);
+        using var massed = Mass(locks, dome);
+        using var clip = HeadClip();
+        using var raw = Inter(massed, clip);
         using var face = Face(0);
         using var faceBig = Grow(face, 4);
         using var body = BodySilhouette();
@@ -146,7 +158,7 @@ public static class HairArt
         // Inside of the hair next to the face is in shade.
         using (var inner = Ellipse(Cx, 470, 230, 150))
         using (var innerIn = Inter(inner, hair))
-        using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(30, 20, 40, 40), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18) })
+        using (var p = new SKPaint { IsAntialias = true, Color = new SKColor(30, 30, 30, 40), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 18) })
         {
             ink.Fill.Save(); ink.Fill.ClipPath(hair, antialias: true); ink.Fill.DrawPath(innerIn, p); ink.Fill.Restore();
         }
@@ -172,7 +184,9 @@ public static class HairArt
             // The hairline: high in the middle, meeting the dome's edge at the temples.
             using var forehead = Ellipse(Cx, 392, 250, 205);
             using var top = Minus(dome, forehead);
-            using var hair = Mass(locks, top);
+            using var massed = Mass(locks, top);
+            using var clip = HeadClip();
+            using var hair = Inter(massed, clip);
             using var ink = new Ink();
             ink.Shape(hair, 255, 222, 0.22f, 0.5f);
             // Shadow the fringe casts on the forehead is part of the fringe: a soft band under its edge.
@@ -304,7 +318,9 @@ public static class HairArt
             }
             // Roots tucked behind the head, so no flat lock end shows above it.
             locks = locks.Select(l => l with { Rx = l.Rx + (Cx - l.Rx) * 0.3f, Ry = l.Ry + (330 - l.Ry) * 0.3f }).ToList();
-            using var hair = Mass(locks, extra.ToArray());
+            using var massed = Mass(locks, extra.ToArray());
+            using var clip = HeadClip();
+            using var hair = i == 3 ? new SKPath(massed) : Inter(massed, clip);
             ink.Shape(hair, 236, 196, 0.22f, 0.4f);
             Strands(ink, locks, hair);
             if (i == 2)
