@@ -27,10 +27,12 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void Starts_on_the_title_makes_its_folders_and_quits_cleanly()
+    public void Starts_on_the_games_title_makes_its_folders_and_quits_cleanly()
     {
         var (code, output, err) = Start(new[] { "--data-dir", _data, "--screen", "270x480" }, probe: true);
         Assert.True(code == 0, $"exit {code}: {err}");
+        // The game's own scenes came in: no placeholder, nothing went wrong on the way.
+        Assert.DoesNotContain(" ERROR ", err);
         Assert.Contains(Program.StartupProbePrefix, output);
         Assert.True(Directory.Exists(Path.Combine(_data, "config")));
         Assert.True(File.Exists(Path.Combine(_data, "data", "logs", DesktopApp.LogFileName)));
