@@ -73,11 +73,15 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         _music = null;
     }
 
-    public void PlayOneShot(AudioClip clip)
+    public void PlayOneShot(AudioClip clip) => PlayOneShot(clip, 1f);
+
+    /// <summary>A one-shot at a volume scale, multiplied by the effect volume (as the game's sound
+    /// player asks for).</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale)
     {
         var effect = Load(clip);
         if (effect == null) return;
-        float v = Math.Clamp(_effectVolume, 0f, 1f);
+        float v = Math.Clamp(_effectVolume * volumeScale, 0f, 1f);
         if (v <= 0) return;
         // SoundEffect.Play takes a pooled voice and frees it when done, so calls overlap.
         if (!effect.Play(v, 0f, 0f)) _logError($"Too many sounds at once; {clip.Name} skipped");
