@@ -100,17 +100,17 @@ public static class MainScene
         loadingObject.SetActive(false);
 
         var error = w.CreateObject("ErrorObject", root);
-        Place(error, new Vector2(0.5f, 0.5f), new Vector2(920, 740), new Vector2(0, -20), 1f);
+        Place(error, new Vector2(0.5f, 0.5f), new Vector2(920, 800), new Vector2(0, -40), 1f);
         look.Sliced(error, "ui/popup_frame", Hex(0xFF, 0xF4, 0xF8), Color.white);
         var heading = Label(w, error, "ErrorText1", "", font, 62, Rose, TextAlign.MiddleCenter);
         Place(heading.gameObject, new Vector2(0.5f, 1), new Vector2(820, 110), new Vector2(0, -95), 1f);
         var instruction = Label(w, error, "ErrorText2", "", font, 40, Ink, TextAlign.UpperCenter);
         Place(instruction.gameObject, new Vector2(0.5f, 1), new Vector2(800, 160), new Vector2(0, -210), 1f);
         var box = w.CreateObject("MessageBox", error);
-        Place(box, new Vector2(0.5f, 0), new Vector2(800, 280), new Vector2(0, 56), 1f);
+        Place(box, new Vector2(0.5f, 0), new Vector2(800, 340), new Vector2(0, 56), 1f);
         look.Sliced(box, "ui/panel", Hex(0xEE, 0xE6, 0xFA), Hex(0xF2, 0xEC, 0xFF));
-        var message = Label(w, box, "ErrorMessage", "", font, 36, Plum, TextAlign.MiddleCenter);
-        Stretch(message.gameObject, 30);
+        var message = Label(w, box, "ErrorMessage", "", font, 34, Plum, TextAlign.MiddleCenter);
+        Stretch(message.gameObject, 26);
         error.SetActive(false);
 
         var main = root.AddComponent<Main>();
