@@ -120,7 +120,8 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
             var linePos = topLeft + layout.Offsets[i];
             var seg = new FontStashSharp.StringSegment(layout.Text, start, len);
             if (c.Rotation == 0)
-                font.DrawText(_batch, seg, linePos, color, 0f, XnaVector2.Zero, null, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontStashSharp.FontSystemEffect.None, 0);
+                // Glyphs on whole pixels stay sharp; a label between pixels would blur.
+                font.DrawText(_batch, seg, new XnaVector2(MathF.Round(linePos.X), MathF.Round(linePos.Y)), color, 0f, XnaVector2.Zero, null, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontStashSharp.FontSystemEffect.None, 0);
             else
                 // Rotate the whole label about its pivot: each line keeps its offset from the pivot.
                 font.DrawText(_batch, seg, pivot, color, c.Rotation, pivot - linePos, null, 0f, 0f, 0f, FontStashSharp.TextStyle.None, FontStashSharp.FontSystemEffect.None, 0);

@@ -11,6 +11,11 @@ public sealed class TextLayout
     public int Version;
     public long LastUsedFrame;
     public string Text = "";
+    // What the lines depend on; a label that only moved keeps its layout.
+    public FontHandle? FontHandle;
+    public float FontSize, Width, Height;
+    public bool Wrap;
+    public TextAlign Align;
     public DynamicSpriteFont? Font;
     public readonly List<(int Start, int Length)> Lines = new();
     /// <summary>Top-left of each line relative to the rect's top-left.</summary>
@@ -64,17 +69,28 @@ public sealed class TextLayoutCache
         }
         else if (layout.Version != cmd.TextVersion || !ReferenceEquals(layout.Text, cmd.String))
         {
-            Build(layout, cmd);
+            if (SameInputs(layout, cmd)) layout.Version = cmd.TextVersion;
+            else Build(layout, cmd);
         }
         layout.LastUsedFrame = _frame;
         return layout.Font == null ? null : layout;
     }
+
+    static bool SameInputs(TextLayout l, in DrawCommand c) =>
+        string.Equals(l.Text, c.String, StringComparison.Ordinal) && ReferenceEquals(l.FontHandle, c.Font) &&
+        l.FontSize == c.FontSize && l.Width == c.Rect.Width && l.Height == c.Rect.Height && l.Wrap == c.Wrap && l.Align == c.Align;
 
     void Build(TextLayout layout, in DrawCommand cmd)
     {
         Builds++;
         layout.Version = cmd.TextVersion;
         layout.Text = cmd.String!;
+        layout.FontHandle = cmd.Font;
+        layout.FontSize = cmd.FontSize;
+        layout.Width = cmd.Rect.Width;
+        layout.Height = cmd.Rect.Height;
+        layout.Wrap = cmd.Wrap;
+        layout.Align = cmd.Align;
         layout.Lines.Clear();
         layout.Offsets.Clear();
         var sys = _fonts.Get(cmd.Font);
