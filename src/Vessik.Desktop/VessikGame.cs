@@ -70,8 +70,6 @@ public sealed class VessikGame : Game
     public Letterbox Letterbox { get; private set; }
     public long FramesStepped { get; private set; }
     public bool IsFullScreen => _fullScreen;
-    /// <summary>Raised after the first frame reached the window (for the start-up benchmark).</summary>
-    public event Action? FirstFramePresented;
     /// <summary>Work to run on the main thread at the start of the next Update; tests and
     /// the benchmark use it to act inside the loop.</summary>
     public event Action<VessikGame>? BeforeFrame;
@@ -143,12 +141,6 @@ public sealed class VessikGame : Game
         _present.Draw(_screen, Letterbox.Destination, Color.White);
         _present.End();
         base.Draw(gameTime);
-    }
-
-    protected override void EndDraw()
-    {
-        base.EndDraw();
-        if (FramesStepped == 1) FirstFramePresented?.Invoke();
     }
 
     public void ToggleFullScreen()
