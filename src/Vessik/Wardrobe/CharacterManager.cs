@@ -282,8 +282,9 @@ public class CharacterManager : Script
         first.Set_Color(c);
         first.Check_Secret(c);
         StoreColor(first.Part, c);
-        var shown = currentParts;
-        if (shown is E_Parts.BackShortHair or E_Parts.BackLongHair or E_Parts.FrontHair && !Removal.IsGone(ColorImageTemp2))
+        // The category shown now, not the one the popup was opened on.
+        bool hair = currentParts is E_Parts.BackShortHair or E_Parts.BackLongHair or E_Parts.FrontHair;
+        if (hair && !Removal.IsGone(ColorImageTemp2))
         {
             ColorImageTemp2!.Set_Color(c);
             StoreColor(ColorImageTemp2.Part, c);
@@ -313,6 +314,8 @@ public class CharacterManager : Script
         touchtimer = 0;
         var stage = TargetCharacter.instance;
         var panel = PlayerManager.instance?.screenshot?.gameObject;
+        // Showing the slider panel is all we do to it here; it reads the current character's scale
+        // and rotation itself once studio mode gives it its script.
         if (stage != null && stage.Target != this)
         {
             stage.Target = this;
