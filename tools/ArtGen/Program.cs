@@ -5,7 +5,10 @@ using ArtGen.Output;
 //   dotnet run --project tools/ArtGen [-- [--root DIR] [--sheets OUT]]
 // DIR defaults to the repository root (the folder holding Vessik.slnx); content/ is written there.
 // --sheets writes ArtGen's own previews of the contact sheets into OUT; docs/wardrobe.png and
-// docs/doll.png are drawn by the game's host renderer (tools/ArtGen/HostSheets, see its README).
+// docs/doll.png are drawn by the game's host renderer (tools/ArtGen/HostSheets/render.sh).
+// --heads PNG and --outfits PNG draw quick look-books straight from the drawings, for art work.
+if (args.Length == 2 && args[0] == "--heads") { DevPreview.Heads(args[1]); return 0; }
+if (args.Length == 2 && args[0] == "--outfits") { DevPreview.Outfits(args[1]); return 0; }
 string? rootArg = null, sheets = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {

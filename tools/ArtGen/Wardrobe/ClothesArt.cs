@@ -536,22 +536,26 @@ public static class ClothesArt
                     ink.Lines.Save(); ink.Lines.ClipPath(sk, antialias: true); ink.Crease(hemLine, 6f, White, 230); ink.Lines.Restore();
                     break;
                 }
-                case 4: // bunny hoodie dress
+                case 4: // cosy sweater dress with a turtleneck and a heart pocket
                 {
-                    using var b = Bodice(880, 16, 60);
-                    using var n = NeckHole(24, 40);
-                    gown = Minus(b, n);
-                    foreach (int s in new[] { -1, 1 })
+                    using var b = Bodice(1010, 18, 70);
+                    using var neck = Sym(P(Cx, 560), (P(Cx + 40, 560), P(Cx + 44, 566), P(Cx + 46, 580)), (P(Cx + 48, 600), P(Cx + 46, 618), P(Cx + 44, 628)), (P(Cx + 20, 634), P(Cx + 10, 634), P(Cx, 634)));
+                    gown = Union(b, neck);
+                    ink.Shape(gown, 250, 218);
+                    Sleeves(ink, 915, 18);
+                    ink.Lines.Save(); ink.Lines.ClipPath(gown, antialias: true);
+                    for (float x = Cx - 36; x <= Cx + 36; x += 18)
                     {
-                        using var ear = HairArt.Lock(Cx + s * 60, 600, Cx + s * 150, 420, 60, s * 14);
-                        ink.Shape(ear, 245, 230, 0.1f, 0.3f);
+                        using var rib = new SKPath(); rib.MoveTo(x, 566); rib.LineTo(x, 626);
+                        ink.Crease(rib, 2.4f, null, 110);
                     }
-                    ink.Shape(gown, 250, 220);
-                    Sleeves(ink, 912, 16);
-                    using var pocket = Shapes.Heart(Cx, 820, 80);
-                    ink.Shape(pocket, 240, 225, 0.1f, 0.3f);
-                    using var tail = Shapes.Circle(Cx + 120, 880, 26);
-                    ink.Fixed(tail, White);
+                    using (var collarLine = new SKPath()) { collarLine.MoveTo(Cx - 46, 628); collarLine.QuadTo(Cx, 640, Cx + 46, 628); ink.Crease(collarLine, 3f, null, 150); }
+                    using (var hemRib = new SKPath()) { hemRib.MoveTo(300, 976); hemRib.QuadTo(Cx, 996, 700, 976); ink.Crease(hemRib, 3f, null, 150); }
+                    ink.Lines.Restore();
+                    using var pocket = Shapes.Heart(Cx + 40, 900, 70);
+                    ink.Shape(pocket, 238, 222, 0.1f, 0.3f);
+                    using var st = Shapes.Star(Cx - 50, 720, 22, 9, 5, -90);
+                    ink.Fixed(st, Gold, GoldDark);
                     break;
                 }
                 default: // starry night dress

@@ -23,7 +23,7 @@ public static class HairArt
     }
 
     /// <summary>A lock of hair: a leaf from its root to a pointed tip; bend curves it sideways.</summary>
-    public static SKPath Lock(float rx, float ry, float tx, float ty, float w, float bend = 0)
+    public static SKPath Lock(float rx, float ry, float tx, float ty, float w, float bend = 0, float blunt = 0.35f)
     {
         float dx = tx - rx, dy = ty - ry;
         float len = MathF.Sqrt(dx * dx + dy * dy);
@@ -32,8 +32,8 @@ public static class HairArt
         float hw = w / 2;
         p.MoveTo(rx + nx * hw, ry + ny * hw);
         p.CubicTo(rx + dx * 0.45f + nx * (hw + bend), ry + dy * 0.45f + ny * (hw + bend),
-                  tx - dx * 0.2f + nx * (hw * 0.35f + bend * 0.6f), ty - dy * 0.2f + ny * (hw * 0.35f + bend * 0.6f), tx, ty);
-        p.CubicTo(tx - dx * 0.2f - nx * (hw * 0.35f - bend * 0.6f), ty - dy * 0.2f - ny * (hw * 0.35f - bend * 0.6f),
+                  tx - dx * 0.2f + nx * (hw * blunt + bend * 0.6f), ty - dy * 0.2f + ny * (hw * blunt + bend * 0.6f), tx, ty);
+        p.CubicTo(tx - dx * 0.2f - nx * (hw * blunt - bend * 0.6f), ty - dy * 0.2f - ny * (hw * blunt - bend * 0.6f),
                   rx + dx * 0.45f - nx * (hw - bend), ry + dy * 0.45f - ny * (hw - bend), rx - nx * hw, ry - ny * hw);
         p.Close();
         return p;
@@ -53,10 +53,12 @@ public static class HairArt
 
     record L(float Rx, float Ry, float Tx, float Ty, float W, float Bend);
 
-    static SKPath Mass(IEnumerable<L> locks, params SKPath[] extra)
+    static SKPath Mass(IEnumerable<L> locks, params SKPath[] extra) => Mass(0.35f, locks, extra);
+
+    static SKPath Mass(float blunt, IEnumerable<L> locks, params SKPath[] extra)
     {
         var all = new List<SKPath>(extra);
-        foreach (var l in locks) all.Add(Lock(l.Rx, l.Ry, l.Tx, l.Ty, l.W, l.Bend));
+        foreach (var l in locks) all.Add(Lock(l.Rx, l.Ry, l.Tx, l.Ty, l.W, l.Bend, blunt));
         var u = Union(all.ToArray());
         foreach (var p in all) if (!extra.Contains(p)) p.Dispose();
         return u;
@@ -184,7 +186,8 @@ public static class HairArt
             // The hairline: high in the middle, meeting the dome's edge at the temples.
             using var forehead = Ellipse(Cx, 392, 250, 205);
             using var top = Minus(dome, forehead);
-            using var massed = Mass(locks, top);
+            // Fringe locks end in soft rounded points.
+            using var massed = Mass(0.75f, locks, top);
             using var clip = HeadClip();
             using var hair = Inter(massed, clip);
             using var ink = new Ink();
@@ -254,7 +257,7 @@ public static class HairArt
                 for (int k = 0; k < 9; k++)
                 {
                     float x = 320 + k * 45;
-                    yield return new L(x, 190, x + (k % 3 - 1) * 14, 320 + (k * 37 % 5) * 12, 56, (k % 2 == 0 ? 8 : -8));
+                    yield return new L(x, 176, x + (k % 3 - 1) * 14, 320 + (k * 37 % 5) * 12, 56, (k % 2 == 0 ? 8 : -8));
                 }
                 break;
             case 5: // 'M' bangs with cheek-length locks
