@@ -62,7 +62,10 @@ public static class MainScene
         look.Image(bg, "part/Back1/art", Hex(0xFF, 0xE4, 0xF0), keepAspect: false);
 
         var doll = w.CreateObject("Doll", root);
-        Place(doll, new Vector2(0.5f, 0.5f), new Vector2(1000, 1600), new Vector2(0, -100), 0.68f);
+        // The doll fills the band between the badge (603 units from the top) and the prompt (370 from
+        // the bottom), so a screen shorter than the reference shrinks it rather than covering it.
+        float dollScale = Math.Clamp((w.CanvasSize.Y - 603 - 370) / 1400f, 0.3f, 0.68f);
+        Place(doll, new Vector2(0.5f, 0.5f), new Vector2(1000, 1600), new Vector2(0, -110), dollScale);
         BuildDoll(w, doll, res, look);
 
         var logo1 = w.CreateObject("Logo1", root);
