@@ -57,7 +57,9 @@ public static class Synth
         const double beat = 0.5;
         const int bars = 32;
         double total = bars * 4 * beat;
-        var buf = new float[(int)(total * Rate)];
+        int length = (int)(total * Rate), tail = 2 * Rate;
+        // Rendered with room for the last notes to ring out; that ring is folded onto the start below.
+        var buf = new float[length + tail];
         // I - vi - IV - V and a second phrase ending on I, as chord roots with their triads.
         int[][] chords =
         {
@@ -103,18 +105,9 @@ public static class Synth
             }
             foreach (var (b, m, l) in form[phrase]) Bell(buf, p0 + b * beat, l * beat + 0.6, m, 0.20);
         }
-        // Fold the tail of the last notes into the start so the loop has no click or gap.
-        int tail = (int)(0.8 * Rate);
-        var ext = new float[tail];
-        for (int phrase = 3; phrase < 4; phrase++)
-        {
-            // Render the last beat's ringing out past the end and add it at the start.
-            var extra = new float[buf.Length + tail];
-            foreach (var (b, m, l) in form[phrase])
-                if ((phrase * 32 + b + l) * beat + 0.6 > total) Bell(extra, phrase * 32 * beat + b * beat, l * beat + 0.6, m, 0.20);
-            for (int i = 0; i < tail; i++) ext[i] = extra[buf.Length + i];
-        }
-        for (int i = 0; i < tail; i++) buf[i] += ext[i];
+        // The tune loops: whatever rings past the end sounds over the beginning, so the wrap has no click.
+        for (int i = 0; i < tail; i++) buf[i] += buf[length + i];
+        Array.Resize(ref buf, length);
         return ToPcm(buf, 0.9);
     }
 
