@@ -1,0 +1,78 @@
+using Vessik.Platform;
+using Vessik.Runtime;
+using Vessik.Runtime.Logging;
+using Vessik.Runtime.Resources;
+
+namespace Vessik.Tests.Title;
+
+/// <summary>What the game's entry point brings: the scenes and the reader of the atlas index.</summary>
+public class GameScenesTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "vessik-atlas-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    static World Registered(string? content, MemorySink sink)
+    {
+        var log = new Log(sink);
+        var world = new World(new WorldOptions { Log = log, Resources = new ResourceStore(content, log) });
+        GameScenes.Register(world, new GamePlatform(new InMemorySavedGamesService(world.MainThread), new FakeOperatingSystem()));
+        Assert.True(world.Scenes.IsRegistered("Main"));
+        return world;
+    }
+
+    [Fact]
+    public void Atlas_index_gives_trimmed_and_sliced_sprites_on_their_pages()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "atlas"));
+        File.WriteAllText(Path.Combine(_dir, "atlas", "test.atlas.json"), """
+            { "format": "vessik.atlas/1",
+              "pages": [ { "file": "p0.png", "width": 64, "height": 32 }, { "file": "../outside.png", "width": 8, "height": 8 } ],
+              "sprites": [
+                { "name": "part/X0/fill", "page": 0, "rect": [2, 3, 10, 12], "offset": [5, 6], "original": [40, 50] },
+                { "name": "ui/panel", "page": 0, "rect": [20, 0, 24, 24], "offset": [0, 0], "original": [24, 24], "border": [8, 7, 6, 5] },
+                { "name": "sneaky", "page": 1, "rect": [0, 0, 8, 8], "offset": [0, 0], "original": [8, 8] },
+                { "name": "lost", "page": 9, "rect": [0, 0, 8, 8], "offset": [0, 0], "original": [8, 8] } ] }
+            """);
+        var sink = new MemorySink();
+        using var world = Registered(_dir, sink);
+        var res = world.Resources;
+
+        var fill = res.GetSprite("part/X0/fill")!;
+        Assert.Equal(new Vessik.Runtime.Drawing.RectInt(2, 3, 10, 12), fill.Source);
+        Assert.Equal((5, 6, 40, 50), (fill.OffsetX, fill.OffsetY, fill.OriginalWidth, fill.OriginalHeight));
+        Assert.False(fill.HasBorder);
+        Assert.Equal(Path.Combine(_dir, "atlas", "p0.png"), fill.Texture.Path);
+        Assert.Equal((64, 32), (fill.Texture.Width, fill.Texture.Height));
+
+        var panel = res.GetSprite("ui/panel")!;
+        Assert.Equal((8, 7, 6, 5), (panel.BorderLeft, panel.BorderTop, panel.BorderRight, panel.BorderBottom));
+        Assert.Same(fill.Texture, panel.Texture);
+
+        // A page outside the atlas folder is refused, and sprites on it or on no page are left out.
+        Assert.Null(res.GetSprite("sneaky"));
+        Assert.Null(res.GetSprite("lost"));
+        Assert.Contains(sink.Errors, e => e.Contains("outside the atlas folder"));
+    }
+
+    [Theory]
+    [InlineData("title/logo1")]
+    [InlineData("title/logo2")]
+    [InlineData("title/touch")]
+    [InlineData("loading/3")]
+    [InlineData("ui/popup_frame")]
+    [InlineData("ui/panel")]
+    [InlineData("part/Back1/art")]
+    public void The_content_pack_has_the_title_sprites(string name)
+    {
+        string? content = null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && content == null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "content", "atlas", "vessik.atlas.json"))) content = Path.Combine(d.FullName, "content");
+        Assert.NotNull(content);
+        using var world = Registered(content, new MemorySink());
+        Assert.NotNull(world.Resources.GetSprite(name));
+    }
+}
