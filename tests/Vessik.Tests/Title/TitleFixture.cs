@@ -27,7 +27,7 @@ internal sealed class FakeOperatingSystem : IOperatingSystem
 }
 
 /// <summary>
-/// The title as the game registers it, in a world without content (so every sprite takes its plain
+/// The title as the game builds it, in a world without content (so every sprite takes its plain
 /// colour), over the in-memory saved-games service, with a stand-in "Game" scene. Frames are fed
 /// through the same input path the host uses.
 /// </summary>
@@ -50,7 +50,9 @@ internal sealed class TitleFixture : IDisposable
         World = new World(new WorldOptions { Log = log, Resources = res, RethrowExceptions = true });
         Service = new InMemorySavedGamesService(World.MainThread);
         OS.SystemLanguageCode = systemLanguage;
-        GameScenes.Register(World, new GamePlatform(Service, OS));
+        var platform = new GamePlatform(Service, OS);
+        // The title alone, so that "Game" is exactly the stand-in or missing.
+        World.Scenes.Register(GameScenes.MainSceneName, w => Scenes.MainScene.Build(w, platform));
         if (registerGame) World.Scenes.Register(GameScenes.GameSceneName, w => w.CreateObject("GameRoot"));
         World.Scenes.LoadScene(GameScenes.MainSceneName);
         Frame(touchDuringLoad); // the scene is built at the end of this frame
