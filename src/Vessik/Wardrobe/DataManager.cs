@@ -4,6 +4,7 @@ using Vessik.Runtime;
 using Vessik.Runtime.Settings;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
+using Vessik.Storage;
 
 namespace Vessik.Wardrobe;
 
@@ -263,12 +264,62 @@ public class DataManager : Script
     }
 
     /// <summary>
-    /// The list of the Coord category: the outfit slots. Until the slot buttons exist this only
-    /// empties the list, so no part buttons of another category stay under the Coord heading.
+    /// The list of the Coord category: one slot per usable slot, filled with the saved outfits in
+    /// order, and the ad slot last. Stored outfits beyond the usable slots (a "mysave" that lost its
+    /// slot count) still get a slot each, so none is hidden.
     /// </summary>
     public void Set_CoordSlotList()
     {
+        if (Menu2GridLayoutGroup != null)
+        {
+            Menu2GridLayoutGroup.cellSize = new System.Numerics.Vector2(300, 300);
+            Menu2GridLayoutGroup.spacing = new System.Numerics.Vector2(50, 50);
+        }
         Removal.RemoveChildren(PartUIParents);
+        var player = PlayerManager.instance;
+        if (player == null || PartUIParents == null || CoordButton_Prefab == null) return;
+        player.GetCoordSlotData();
+
+        var outfits = player.CoordSaveDatas;
+        int usable = Math.Max(player.CoordSlot, outfits.Count);
+        var buttons = new CoordButton?[usable + 1];
+        for (int i = 0; i <= usable; i++)
+        {
+            var b = Instantiate(CoordButton_Prefab, PartUIParents).GetComponent<CoordButton>();
+            buttons[i] = b;
+            if (b == null) continue;
+            b.empty = true;
+            b.XIcon?.SetActive(false);
+            b.ad = i == usable;
+            b.ADIcon?.SetActive(b.ad);
+        }
+        var character = targetCharacter != null ? targetCharacter.Target : null;
+        for (int i = 0; i < outfits.Count; i++)
+        {
+            var b = buttons[i];
+            if (b == null) continue;
+            var c = outfits[i];
+            b.num = i;
+            b.empty = false;
+            b.XIcon?.SetActive(true);
+            b.datamanager = this;
+            b.characterManager = character;
+            b.Set_Parts(c.PartsNum, c.PartsColor, c.PartsOrder, c.PartsPos);
+        }
+    }
+
+    /// <summary>The confirm of the Save popup: the current character's outfit goes into the next
+    /// slot, and the slot list is shown with it.</summary>
+    public void Save_Parts()
+    {
+        var character = targetCharacter != null ? targetCharacter.Target : null;
+        var player = PlayerManager.instance;
+        if (character == null || player == null) return;
+        character.CloseColorPopup();
+        player.SetCoordSaveData(character.PartsNum, character.PartsColor, character.PartsOrder, character.PartsPos);
+        SelectMenuUI(E_Parts.Coord);
+        Set_PartUI();
+        CheckColoricon();
     }
 
     /// <summary>Creates the buttons of the selected category's list (take-off entry first, except for
