@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Vessik.Desktop.Capture;
+using Vessik.Desktop.Input;
 using Vessik.Runtime.Drawing;
 
 namespace Vessik.Desktop;
@@ -12,6 +13,10 @@ public static class Program
     /// <summary>A PNG path: after a few seconds the game captures its own screen there and quits (for the README).</summary>
     public const string ScreenshotVariable = "VESSIK_SCREENSHOT";
     public const string StartupProbePrefix = "first-title-frame-ms: ";
+    /// <summary>With a screenshot: seconds to wait before taking it (default 3).</summary>
+    public const string ScreenshotAfterVariable = "VESSIK_SCREENSHOT_AFTER";
+    /// <summary>With a screenshot: "X,Y;X,Y..." in screen pixels to tap, one every 1.5 s, e.g. to get past the title.</summary>
+    public const string ScreenshotTapVariable = "VESSIK_SCREENSHOT_TAP";
 
     public static int Main(string[] args)
     {
@@ -29,13 +34,18 @@ public static class Program
             return 0;
         }
 
-        using var app = DesktopApp.Create(options);
+        string? shot = Environment.GetEnvironmentVariable(ScreenshotVariable);
+        TapInput? tap = null;
+        if (!string.IsNullOrEmpty(shot) && ParsePoints(Environment.GetEnvironmentVariable(ScreenshotTapVariable)) is { Count: > 0 } taps)
+            tap = new TapInput(taps, TimeSpan.FromSeconds(1.5));
+        using var app = DesktopApp.Create(options, tap);
+        tap?.Attach(app.Game);
         // Ctrl+C in the terminal or a polite kill: close like the window's close button, on the
         // main thread, so settings and saved games are written first.
         using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitFromSignal(app, c));
         using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitFromSignal(app, c));
         if (Environment.GetEnvironmentVariable(StartupProbeVariable) == "1") AddStartupProbe(app);
-        if (Environment.GetEnvironmentVariable(ScreenshotVariable) is { Length: > 0 } shot) AddScreenshot(app, shot);
+        if (!string.IsNullOrEmpty(shot)) AddScreenshot(app, shot);
         app.Run();
         return 0;
     }
@@ -44,6 +54,19 @@ public static class Program
     {
         context.Cancel = true;
         app.World.MainThread.Post(app.Game.Exit);
+    }
+
+    static List<System.Numerics.Vector2> ParsePoints(string? text)
+    {
+        var points = new List<System.Numerics.Vector2>();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (var p in (text ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var xy = p.Split(',');
+            if (xy.Length == 2 && float.TryParse(xy[0], inv, out float x) && float.TryParse(xy[1], inv, out float y))
+                points.Add(new System.Numerics.Vector2(x, y));
+        }
+        return points;
     }
 
     static void AddStartupProbe(DesktopApp app)
@@ -64,9 +87,11 @@ public static class Program
     {
         var clock = Stopwatch.StartNew();
         Task? writing = null;
+        double after = double.TryParse(Environment.GetEnvironmentVariable(ScreenshotAfterVariable), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 3;
         app.Game.BeforeFrame += g =>
         {
-            if (writing == null && clock.Elapsed.TotalSeconds > 3)
+            if (writing == null && clock.Elapsed.TotalSeconds > after)
             {
                 var img = g.ScreenCapture.Capture(new RectInt(0, 0, g.ScreenWidth, g.ScreenHeight));
                 writing = PngEncoder.WriteAsync(img, Path.GetFullPath(path));
