@@ -24,9 +24,7 @@ public static class GameScenes
         RegisterContentReaders(world.Resources);
 
         world.Scenes.Register(MainSceneName, w => Scenes.MainScene.Build(w, platform));
-
-        // "Game" is registered here too, once its builder exists:
-        // world.Scenes.Register(GameSceneName, w => Scenes.GameScene.Build(w, platform));
+        world.Scenes.Register(GameSceneName, w => Scenes.GameScene.Build(w, platform));
     }
 
     /// <summary>Readers of the content's own formats, unless the host brought its own.</summary>

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Vessik.Runtime.Resources;
+
+namespace Vessik.Content;
+
+/// <summary>
+/// Every text the game shows, from "strings/ui": key to the Korean, English and Japanese wording.
+/// The language is an index with the values of the game's language option (0 Korean, 1 English,
+/// 2 Japanese). A key the table lacks reads as the key itself, so a gap shows on screen instead of
+/// an empty label.
+/// </summary>
+public sealed class UiStrings
+{
+    public const string TablePath = "strings/ui";
+    public const int Korean = 0, English = 1, Japanese = 2;
+    static readonly string[] Codes = { "ko", "en", "ja" };
+
+    readonly Dictionary<string, string[]> _table = new(StringComparer.Ordinal);
+
+    public UiStrings(int language) => Language = language is Korean or Japanese ? language : English;
+
+    /// <summary>The table of the content pack, or an empty one (and an error line) when it cannot be read.</summary>
+    public static UiStrings Load(ResourceStore res, int language)
+    {
+        var s = new UiStrings(language);
+        string? text = res.LoadText(TablePath, ".json");
+        if (text == null)
+        {
+            res.Log?.Error($"{TablePath}.json is not in the content; texts show their keys");
+            return s;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            foreach (var entry in doc.RootElement.GetProperty("strings").EnumerateObject())
+            {
+                var words = new string[3];
+                for (int i = 0; i < 3; i++)
+                    words[i] = entry.Value.TryGetProperty(Codes[i], out var w) && w.ValueKind == JsonValueKind.String ? w.GetString()! : "";
+                s._table[entry.Name] = words;
+            }
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            res.Log?.Error($"{TablePath}.json cannot be read ({e.Message}); texts show their keys");
+        }
+        return s;
+    }
+
+    public int Language { get; }
+    public bool IsJapanese => Language == Japanese;
+
+    public bool Has(string key) => _table.ContainsKey(key);
+
+    /// <summary>The wording in this table's language; English where that one is blank; else the key.</summary>
+    public string this[string key]
+    {
+        get
+        {
+            if (!_table.TryGetValue(key, out var w)) return key;
+            if (w[Language].Length > 0) return w[Language];
+            return w[English].Length > 0 ? w[English] : key;
+        }
+    }
+
+    /// <summary>For tests and tools: adds or replaces a key.</summary>
+    public void Set(string key, string korean, string english, string japanese) => _table[key] = new[] { korean, english, japanese };
+}

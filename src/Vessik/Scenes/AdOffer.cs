@@ -1,0 +1,51 @@
+using Vessik.Runtime;
+using Vessik.Runtime.UI;
+using Vessik.Shell;
+using Vessik.Wardrobe;
+
+namespace Vessik.Scenes;
+
+/// <summary>
+/// The AD popup's own behaviour: each time it opens it shows the picture of the locked part that
+/// was touched, and its confirm button asks for a rewarded video. There is no ads client in the
+/// game yet, so the confirm closes the offer and says that no video can be shown, instead of
+/// leaving the player at a button that does nothing.
+/// </summary>
+public class AdOffer : Script
+{
+    public const string NoVideoLog = "AD: no rewarded video can be shown yet; showing ADCheck";
+
+    public DataManager? dataManager;
+    /// <summary>The picture of the locked part.</summary>
+    public Image? Preview;
+
+    public override void OnEnable()
+    {
+        if (Preview == null) return;
+        var icon = LockedPartIcon();
+        Preview.gameObject.SetActive(icon != null);
+        if (icon != null) Preview.sprite = icon.sprite;
+    }
+
+    public void WatchVideo()
+    {
+        Debug.Log(NoVideoLog);
+        var popups = PopupManager.Singletone;
+        if (popups == null) return;
+        popups.PopupOff((int)E_Popup.AD);
+        popups.PopupOn((int)E_Popup.ADCheck);
+    }
+
+    // The shown list holds the touched part's button, so its picture is at hand without a lookup in
+    // the resource store.
+    Image? LockedPartIcon()
+    {
+        var player = PlayerManager.instance;
+        var list = dataManager?.CurruentPartUI;
+        if (player == null || dataManager == null || list == null || (int)player.ADPart >= dataManager.PartsName.Length) return null;
+        string key = DataManager.Key(dataManager.Get_partname(player.ADPart), player.ADPartnum);
+        return list.TryGetValue(key, out var o) && o is SceneObject { isLive: true } button
+            ? button.Find("Icon")?.GetComponent<Image>()
+            : null;
+    }
+}

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Vessik.Content;
+using Vessik.Platform;
+using Vessik.Runtime;
+using Vessik.Runtime.Mathx;
+using Vessik.Runtime.UI;
+using Vessik.Shell;
+using Vessik.Storage;
+using Vessik.Wardrobe;
+using static Vessik.Scenes.GameLayout;
+
+namespace Vessik.Scenes;
+
+/// <summary>
+/// Builds the game scene "Game" in canvas units of the 1080 x 1920 reference: the stage (its shared
+/// background layer and the character container with the hidden template character and the
+/// character), the round icons down the right edge, the category row and the part grid at the
+/// bottom, the colour popup over them, and the 26 popups behind their black backdrop. Objects are
+/// made in the order their creation hooks must run: the saved-games client (unless the title left
+/// one), the popup registry, everything else, and the controller last, whose creation hook starts
+/// loading the outfits and then the unlocks; the wardrobe starts from the second completion.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Category buttons in menu order: the doll's body first, then face and hair, clothes,
+    /// decorations, the background, and the outfit slots last.</summary>
+    public static readonly string[] MenuOrder =
+    {
+        "Body", "FrontHair", "BackLongHair", "BackShortHair", "Eyes", "EyeBrow", "Mouth",
+        "Top", "Pants", "Dress", "Coat", "Socks", "Shoes", "PartsHair", "HairAcc",
+        "FaceDeco", "Deco1", "Deco2", "Back", "Coord",
+    };
+
+    /// <summary>Reference widths the capture picks its square from (ascending pixels).</summary>
+    public static readonly float[] ScreenSizes = { 480, 720, 1080, 1440, 2160 };
+
+    public static GameSceneObjects Build(World w, GamePlatform platform)
+    {
+        ArgumentNullException.ThrowIfNull(platform);
+        var res = w.Resources;
+        var o = new GameSceneObjects();
+        int language = GameLanguage.Choose(w.Settings, platform.OperatingSystem);
+        var texts = o.Texts = UiStrings.Load(res, language);
+        var font = res.GetFont(texts.IsJapanese ? MainScene.JapaneseFontName : MainScene.KoreanFontName);
+        var skin = new Skin(res);
+        o.Templates = PartTemplates.Register(res, skin);
+        o.Templates.Labels = texts;
+        o.Templates.LabelFont = font;
+        var ui = new UiKit(w, skin, texts, font);
+
+        o.Client = ClientFor(w, platform);
+        // The registry's creation hook must run before the controller's, which shows Loading.
+        o.Popups = w.CreateObject("PopupManager").AddComponent<PopupManager>();
+        o.Data = w.CreateObject("DataManager").AddComponent<DataManager>();
+
+        var sky = w.CreateObject("Sky");
+        UiKit.Stretch(sky);
+        ui.Fill(sky, UiKit.Blush);
+
+        BuildStage(w, ui, o);
+        var menus = BuildMenus(w, ui, o);
+        var side = BuildSideIcons(w, ui, o);
+        BuildColourMenu(w, ui, o, side);
+        var studio = BuildStudioPlaces(w, ui);
+        GamePopups.Build(w, ui, o);
+
+        var d = o.Data;
+        d.MenuUIParents = menus.Category;
+        d.PartUIParents = menus.Parts;
+        d.PartsName = Enumerable.Range(0, (int)E_Parts.Coord + 1).Select(i => ((E_Parts)i).ToString()).ToArray();
+        d.PartsOrder = (string[])MenuOrder.Clone();
+        d.CharacterParents = o.Stage.Mask;
+        d.PartUI_X_Prefab = PartButtonTemplate.TakeOff(skin);
+        // Outfit slots come with their own part of the game; until then the Coord list stays empty.
+        d.CoordButton_Prefab = null;
+        d.Menu2GridLayoutGroup = menus.Grid;
+        d.targetCharacter = o.Stage;
+
+        o.TouchEffect = GameTemplates.TouchEffect(skin);
+
+        // Last: its creation hook asks for the outfits and shows Loading over everything above.
+        var player = o.Player = w.CreateObject("PlayerManager").AddComponent<PlayerManager>();
+        player.dataManager = d;
+        player.ScreenSizes = (float[])ScreenSizes.Clone();
+        player.CameraIcon = studio.CameraIcon;
+        player.White = studio.White;
+        player.Logo = studio.Logo;
+        player.screenshot = null;   // the studio's slider panel arrives with studio mode
+        player.Touchfx = null;      // the touch-effect spawner arrives with the touch effects
+
+        if (skin.Missing.Count > 0)
+            w.Log.Error($"Game: not in the content, drawn as nothing: {string.Join(", ", skin.Missing)}");
+        return o;
+    }
+
+    /// <summary>The client the title kept alive, or (a scene loaded on its own, as in tests) a new one
+    /// over the platform's service, set up at once because the controller asks it for the outfits
+    /// before the client's own start hook would.</summary>
+    static GooglePlayManager ClientFor(World w, GamePlatform platform)
+    {
+        var client = GooglePlayManager.instance;
+        if (client != null && !client.isDestroyed && client.gameObject.isLive && client.world == w) return client;
+        client = w.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        client.Service = platform.SavedGames;
+        platform.SavedGames.Initialize(Platform.SavedGamesConfiguration.WithSavedGames());
+        platform.SavedGames.Activate();
+        w.Log.Info("Game: no saved-games client came from the title; made one over the platform's service");
+        return client;
+    }
+
+    // ------------------------------------------------------------ stage
+
+    static void BuildStage(World w, UiKit ui, GameSceneObjects o)
+    {
+        var stageGo = w.CreateObject("Stage");
+        UiKit.Place(stageGo, new Vector2(0.5f, 0), new Vector2(0.5f, 0), StageSize, Vector2.Zero);
+        var stage = o.Stage = stageGo.AddComponent<TargetCharacter>();
+
+        var back = w.CreateObject("BackParents", stageGo);
+        UiKit.Stretch(back);
+        var mask = w.CreateObject("Mask", stageGo);
+        UiKit.Place(mask, new Vector2(0.5f, 1), new Vector2(0.5f, 1), MaskSize, new Vector2(0, -MaskTop));
+        mask.transform.localScale = new Vector3(DollScale, DollScale, 1);
+
+        stage.BackParents = back;
+        stage.Mask = mask;
+        stage.BackNum = CharacterManager.NoPart;
+        stage.b_ColorPopupopen = false;
+
+        var layerNames = LayerNames(w);
+        // Index 0 of the container stays the hidden template, behind every character.
+        o.CharacterBase = BuildCharacter(w, "CharacterBase", mask, layerNames, o);
+        o.CharacterBase.gameObject.SetActive(false);
+        o.Character = BuildCharacter(w, "Character", mask, layerNames, o);
+        stage.CharacterBase = o.CharacterBase;
+    }
+
+    /// <summary>The category layers' names, from the catalogue table's "Name" column.</summary>
+    static string[] LayerNames(World w)
+    {
+        var names = new string[CharacterManager.LayerCount];
+        var rows = w.Resources.LoadTable(DataManager.CatalogueTable);
+        for (int i = 0; i < names.Length; i++)
+            names[i] = rows != null && i < rows.Count && DataManager.Text(rows[i], "Name") is { Length: > 0 } n ? n : ((E_Parts)i).ToString();
+        if (rows == null || rows.Count < names.Length)
+            w.Log.Error($"Game: the catalogue table {DataManager.CatalogueTable} has {rows?.Count ?? 0} rows, not {names.Length}; layers take the category names");
+        return names;
+    }
+
+    static CharacterManager BuildCharacter(World w, string name, SceneObject mask, string[] layerNames, GameSceneObjects o)
+    {
+        var go = w.CreateObject(name, mask);
+        UiKit.Place(go, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), DollCanvas, CharacterHome);
+        var cm = go.AddComponent<CharacterManager>();
+        cm.datamanager = o.Data;
+        cm.colormenu = null; // set with the colour menu below
+        cm.PartsParents = new SceneObject?[CharacterManager.LayerCount];
+        for (int i = 0; i < CharacterManager.LayerCount; i++)
+        {
+            var layer = w.CreateObject(layerNames[i], go);
+            UiKit.Stretch(layer);
+            cm.PartsParents[i] = layer;
+        }
+        cm.PartsOrder = new int[CharacterManager.LayerCount];
+        // Two touch areas over the whole doll after its layers: 0 for dressing, 1 for the studio.
+        cm.Touchs = new SceneObject?[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var area = w.CreateObject("Touch" + i, go);
+            UiKit.Stretch(area);
+            var touch = area.AddComponent<TouchArea>();
+            touch.onPointerDown.AddListener(cm.Touch, true);
+            touch.onPointerUp.AddListener(cm.Touch, false);
+            cm.Touchs[i] = area;
+        }
+        cm.Touchs[1]!.SetActive(false);
+        return cm;
+    }
+
+    // ------------------------------------------------------------ menus
+
+    static (SceneObject Category, SceneObject Parts, GridLayout Grid) BuildMenus(World w, UiKit ui, GameSceneObjects o)
+    {
+        var menus = w.CreateObject("Menus");
+        UiKit.BottomBand(menus, 0, MenusHeight);
+
+        // The part grid: six 150-unit columns, two rows in view, scrolling when a list is longer.
+        var panel = w.CreateObject("PartPanel", menus);
+        UiKit.BottomBand(panel, 0, PartPanelHeight);
+        ui.Panel(panel, "panel", "ui/panel", UiKit.Paper);
+        var partScroll = w.CreateObject("PartScroll", panel);
+        UiKit.Stretch(partScroll, 0, 0, PartPanelInset, PartPanelInset);
+        partScroll.AddComponent<Mask>();
+        var partView = o.PartScroll = partScroll.AddComponent<ScrollView>();
+        partView.vertical = true;
+        partView.horizontal = false;
+        var parts = w.CreateObject("PartUIParents", partScroll);
+        var pt = parts.transform;
+        pt.anchorMin = new Vector2(0, 1);
+        pt.anchorMax = new Vector2(1, 1);
+        pt.pivot = new Vector2(0.5f, 1);
+        pt.sizeDelta = new Vector2(0, 2 * CellSize + CellSpacing);
+        pt.anchoredPosition = Vector2.Zero;
+        var grid = parts.AddComponent<GridLayout>();
+        grid.cellSize = new Vector2(CellSize, CellSize);
+        grid.spacing = new Vector2(CellSpacing, CellSpacing);
+        grid.padding = new Padding(GridSide, GridSide, 0, 0);
+        grid.fitContentHeight = true;
+        partView.content = pt;
+
+        // The category row: one line of buttons that scrolls sideways.
+        var row = w.CreateObject("CategoryRow", menus);
+        UiKit.BottomBand(row, PartPanelHeight, CategoryRowHeight);
+        ui.Panel(row, "categoryRow", "ui/category_row", Color.white);
+        var menuScroll = w.CreateObject("MenuScroll", row);
+        UiKit.Stretch(menuScroll);
+        menuScroll.AddComponent<Mask>();
+        var menuView = o.MenuScroll = menuScroll.AddComponent<ScrollView>();
+        menuView.horizontal = true;
+        menuView.vertical = false;
+        var category = w.CreateObject("MenuUIParents", menuScroll);
+        var ct = category.transform;
+        ct.anchorMin = ct.anchorMax = ct.pivot = new Vector2(0, 1);
+        ct.sizeDelta = new Vector2(StageSize.X, CategoryRowHeight);
+        ct.anchoredPosition = Vector2.Zero;
+        var menuGrid = category.AddComponent<GridLayout>();
+        menuGrid.cellSize = CategoryCell;
+        menuGrid.spacing = new Vector2(CategorySpacing, 0);
+        menuGrid.padding = new Padding(CategoryPadding, CategoryPadding, CategoryTop, 0);
+        menuGrid.constraint = GridConstraint.FixedRowCount;
+        menuGrid.constraintCount = 1;
+        menuGrid.fitContentWidth = true;
+        menuView.content = ct;
+        return (category, parts, grid);
+    }
+
+    // ------------------------------------------------------------ side icons
+
+    static SceneObject BuildSideIcons(World w, UiKit ui, GameSceneObjects o)
+    {
+        var side = w.CreateObject("SideIcons");
+        UiKit.Stretch(side);
+        var popups = o.Popups;
+        o.MenuButton = SideIcon(ui, side, "MenuIcon", "icon/menu", 0);
+        o.MenuButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Menu);
+        // Until the outfit slots exist, save and erase open their confirmations, which can only be closed.
+        o.SaveButton = SideIcon(ui, side, "SaveIcon", "icon/save", 1);
+        o.SaveButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Save);
+        o.EraseButton = SideIcon(ui, side, "EraseIcon", "icon/erase", 2);
+        o.EraseButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Erase);
+        // Studio mode is not in the game yet: the icon shows where it goes, greyed out.
+        o.StudioButton = SideIcon(ui, side, "StudioIcon", "icon/studio", 3);
+        o.StudioButton.interactable = false;
+        return side;
+    }
+
+    static Button SideIcon(UiKit ui, SceneObject side, string name, string sprite, int slot)
+    {
+        var b = ui.IconButton(side, name, sprite);
+        UiKit.Place(b.gameObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(IconSize, IconSize),
+            new Vector2(-IconRight, -(IconTop + slot * IconStep)));
+        return b;
+    }
+
+    // ------------------------------------------------------------ colour menu
+
+    static void BuildColourMenu(World w, UiKit ui, GameSceneObjects o, SceneObject side)
+    {
+        var menuGo = w.CreateObject("ColorMenu");
+        UiKit.Stretch(menuGo);
+        var menu = o.ColorMenu = menuGo.AddComponent<ColorMenu>();
+
+        var icon = ui.IconButton(side, "ColorMenuIcon", "icon/color");
+        UiKit.Place(icon.gameObject, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(IconSize, IconSize),
+            new Vector2(-IconRight, ColourIconBottom));
+        icon.onClick.AddListener(o.Stage.OpenColorMenu);
+
+        var popup = w.CreateObject("ColorPopup", menuGo);
+        UiKit.BottomBand(popup, 0, ColourPopupHeight);
+        ui.Panel(popup, "popupFrame", "ui/popup_frame", UiKit.Paper);
+
+        var pickerGo = w.CreateObject("ColorPicker", popup);
+        UiKit.TopLeft(pickerGo, 36, 80, 520, ColourPopupHeight - 110);
+        var picker = pickerGo.AddComponent<ColorPickerControl>();
+        picker.barHeight = 54;
+        picker.gap = 22;
+        picker.color = Color.white;
+
+        // The colour buttons, in the palette's order, five to a row.
+        var palette = ui.Skin.Palette();
+        var swatches = w.CreateObject("ColourButtons", popup);
+        int rows = Math.Max(1, (palette.Count + SwatchColumns - 1) / SwatchColumns);
+        float gridW = SwatchColumns * Swatch + (SwatchColumns - 1) * SwatchSpacing;
+        float gridH = rows * Swatch + (rows - 1) * SwatchSpacing;
+        UiKit.Place(swatches, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(gridW, gridH), new Vector2(-48, -16));
+        var swatchSprite = ui.Skin.Role("swatch", "ui/swatch");
+        var ringSprite = ui.Skin.Role("swatchRing", "ui/swatch_ring");
+        for (int i = 0; i < palette.Count; i++)
+        {
+            string colour = palette[i];
+            var b = w.CreateObject("Colour " + colour, swatches);
+            UiKit.TopLeft(b, (i % SwatchColumns) * (Swatch + SwatchSpacing), (i / SwatchColumns) * (Swatch + SwatchSpacing), Swatch, Swatch);
+            var image = b.AddComponent<Image>();
+            image.sprite = swatchSprite;
+            image.color = HtmlColor.TryParse(colour, out var c) ? c : Color.white;
+            var ring = w.CreateObject("Ring", b);
+            UiKit.Stretch(ring);
+            ring.AddComponent<Image>().sprite = ringSprite;
+            var button = b.AddComponent<Button>();
+            button.targetGraphic = image;
+            button.onClick.AddListener(menu.SetColor, colour);
+            o.ColourButtons.Add((button, colour));
+        }
+
+        // Closing goes through the stage's toggle, so its open flag stays true to the popup.
+        var close = ui.IconButton(popup, "Close", "icon/x");
+        UiKit.Place(close.gameObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(88, 88), new Vector2(-60, -56));
+        close.onClick.AddListener(o.Stage.OpenColorMenu);
+        o.ColourPopupClose = close;
+        popup.SetActive(false);
+
+        menu.ColorPicker = picker;
+        menu.ColorMenuIcon = icon.gameObject;
+        menu.ColorPopup = popup;
+        o.Character.colormenu = menu;
+        o.CharacterBase.colormenu = menu;
+    }
+
+    // ------------------------------------------------------------ places for the studio
+
+    /// <summary>The capture's camera icon, white flash and watermark, hidden until studio mode uses them.</summary>
+    static (SceneObject CameraIcon, SceneObject White, SceneObject Logo) BuildStudioPlaces(World w, UiKit ui)
+    {
+        var studio = w.CreateObject("Studio");
+        UiKit.Stretch(studio);
+        var camera = ui.IconButton(studio, "CameraIcon", "icon/capture").gameObject;
+        UiKit.Place(camera, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(IconSize, IconSize),
+            new Vector2(-IconRight, ColourIconBottom + IconStep));
+        camera.SetActive(false);
+        var logo = w.CreateObject("Logo", studio);
+        UiKit.Place(logo, new Vector2(0, 0), new Vector2(0, 0), new Vector2(300, 120), new Vector2(30, MenusHeight + 30));
+        ui.Picture(logo, "studio/logo");
+        logo.SetActive(false);
+        var white = w.CreateObject("White", studio);
+        UiKit.Stretch(white);
+        ui.Picture(white, "ui/white", keepAspect: false);
+        white.SetActive(false);
+        return (camera, white, logo);
+    }
+}

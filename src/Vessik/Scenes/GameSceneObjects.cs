@@ -1,0 +1,37 @@
+using Vessik.Content;
+using Vessik.Runtime;
+using Vessik.Runtime.UI;
+using Vessik.Shell;
+using Vessik.Storage;
+using Vessik.Wardrobe;
+
+namespace Vessik.Scenes;
+
+/// <summary>What <see cref="GameScene.Build"/> made: the scripts, and the scene objects that later
+/// parts of the game (and tests) reach for.</summary>
+public sealed class GameSceneObjects
+{
+    public GooglePlayManager Client = null!;
+    public PopupManager Popups = null!;
+    public TargetCharacter Stage = null!;
+    public CharacterManager Character = null!;
+    public CharacterManager CharacterBase = null!;
+    public ColorMenu ColorMenu = null!;
+    public DataManager Data = null!;
+    public PlayerManager Player = null!;
+    public PartTemplates Templates = null!;
+    public UiStrings Texts = null!;
+
+    public ScrollView MenuScroll = null!;
+    public ScrollView PartScroll = null!;
+    /// <summary>The colour buttons of the colour popup and the colour string each carries.</summary>
+    public List<(Button Button, string Colour)> ColourButtons = new();
+    public Button ColourPopupClose = null!;
+    public Button MenuButton = null!, SaveButton = null!, EraseButton = null!, StudioButton = null!;
+    /// <summary>The tutorial panels by popup.</summary>
+    public Dictionary<E_Popup, TutorialPager> Tutorials = new();
+    public AdOffer AdOffer = null!;
+    public Loading Loading = null!;
+    /// <summary>Template of one touch effect: a burst of stars and a ring where a touch ends.</summary>
+    public Template TouchEffect = null!;
+}

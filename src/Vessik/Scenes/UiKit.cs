@@ -1,0 +1,146 @@
+using System.Numerics;
+using Vessik.Content;
+using Vessik.Runtime;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Mathx;
+using Vessik.Runtime.UI;
+
+namespace Vessik.Scenes;
+
+/// <summary>
+/// Building blocks of the game scene's screens, in canvas units: objects placed by anchor, pictures
+/// from the skin, nine-slice panels, labels in the scene's language and font, and buttons.
+/// </summary>
+internal sealed class UiKit
+{
+    public static readonly Color Rose = Hex(0xD6, 0x3F, 0x86);
+    public static readonly Color Plum = Hex(0x5A, 0x3B, 0x6E);
+    public static readonly Color Ink = Hex(0x4A, 0x3A, 0x52);
+    public static readonly Color Blush = Hex(0xFF, 0xE4, 0xF0);
+    public static readonly Color Paper = Hex(0xFF, 0xF8, 0xFB);
+
+    public UiKit(World world, Skin skin, UiStrings texts, FontHandle? font)
+    {
+        World = world;
+        Skin = skin;
+        Texts = texts;
+        Font = font;
+    }
+
+    public World World { get; }
+    public Skin Skin { get; }
+    public UiStrings Texts { get; }
+    public FontHandle? Font { get; }
+
+    public SceneObject Obj(string name, SceneObject? parent) => World.CreateObject(name, parent);
+
+    /// <summary>Fills the parent, less the given margins.</summary>
+    public static void Stretch(SceneObject o, float left = 0, float right = 0, float top = 0, float bottom = 0)
+    {
+        var t = o.transform;
+        t.anchorMin = Vector2.Zero;
+        t.anchorMax = Vector2.One;
+        t.pivot = new Vector2(0.5f, 0.5f);
+        t.offsetMin = new Vector2(left, bottom);
+        t.offsetMax = new Vector2(-right, -top);
+    }
+
+    /// <summary>A rectangle of <paramref name="size"/> whose pivot sits at <paramref name="position"/> from one anchor point.</summary>
+    public static void Place(SceneObject o, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var t = o.transform;
+        t.anchorMin = anchor;
+        t.anchorMax = anchor;
+        t.pivot = pivot;
+        t.sizeDelta = size;
+        t.anchoredPosition = position;
+    }
+
+    /// <summary>x, y, width, height from the parent's top-left corner, y down (how the card layouts read).</summary>
+    public static void TopLeft(SceneObject o, float x, float y, float width, float height) =>
+        Place(o, new Vector2(0, 1), new Vector2(0, 1), new Vector2(width, height), new Vector2(x, -y));
+
+    /// <summary>Centred horizontally, <paramref name="y"/> below the parent's top.</summary>
+    public static void TopCentre(SceneObject o, float y, float width, float height) =>
+        Place(o, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(width, height), new Vector2(0, -y));
+
+    /// <summary>A band across the parent's full width, its bottom <paramref name="bottom"/> above the parent's.</summary>
+    public static void BottomBand(SceneObject o, float bottom, float height)
+    {
+        var t = o.transform;
+        t.anchorMin = new Vector2(0, 0);
+        t.anchorMax = new Vector2(1, 0);
+        t.pivot = new Vector2(0.5f, 0);
+        t.sizeDelta = new Vector2(0, height);
+        t.anchoredPosition = new Vector2(0, bottom);
+    }
+
+    public Image Picture(SceneObject o, string sprite, bool keepAspect = true)
+    {
+        var image = o.AddComponent<Image>();
+        image.sprite = Skin.Get(sprite);
+        image.preserveAspect = keepAspect;
+        return image;
+    }
+
+    /// <summary>A plain tinted rectangle (the runtime's white sprite).</summary>
+    public Image Fill(SceneObject o, Color colour)
+    {
+        var image = o.AddComponent<Image>();
+        image.sprite = World.Resources.WhiteSprite;
+        image.color = colour;
+        return image;
+    }
+
+    /// <summary>A nine-slice panel of a skin role; hit-blocking, so nothing behind it takes the touch.</summary>
+    public Image Panel(SceneObject o, string role, string fallback, Color tint, bool blocks = true)
+    {
+        var image = o.AddComponent<Image>();
+        image.sprite = Skin.Role(role, fallback);
+        image.type = ImageType.Sliced;
+        image.color = tint;
+        image.raycastTarget = blocks;
+        return image;
+    }
+
+    public Text Label(SceneObject parent, string name, string text, float size, Color colour, TextAlign align, bool wrap = true)
+    {
+        var o = Obj(name, parent);
+        var label = o.AddComponent<Text>();
+        label.text = text;
+        label.font = Font;
+        label.fontSize = size;
+        label.color = colour;
+        label.alignment = align;
+        label.wrap = wrap;
+        return label;
+    }
+
+    public enum Look { Plain, Confirm, Cancel }
+
+    /// <summary>A nine-slice button with a centred word; the caller binds its press.</summary>
+    public Button WordButton(SceneObject parent, string name, string text, Look look)
+    {
+        var o = Obj(name, parent);
+        var image = Panel(o, look switch { Look.Confirm => "buttonConfirm", Look.Cancel => "buttonCancel", _ => "button" },
+            look switch { Look.Confirm => "ui/button_confirm", Look.Cancel => "ui/button_cancel", _ => "ui/button" }, Color.white, blocks: false);
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = image;
+        if (!Skin.IsEmpty(Skin.Find("ui/button_pressed")) && look == Look.Plain) button.pressedSprite = Skin.Get("ui/button_pressed");
+        var label = Label(o, "Label", text, 40, look == Look.Plain ? Plum : Color.white, TextAlign.MiddleCenter, wrap: false);
+        Stretch(label.gameObject, 12, 12, 0, 6);
+        return button;
+    }
+
+    /// <summary>A round icon button of the skin's 112-unit icons.</summary>
+    public Button IconButton(SceneObject parent, string name, string sprite)
+    {
+        var o = Obj(name, parent);
+        var image = Picture(o, sprite);
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
+    }
+
+    public static Color Hex(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+}
