@@ -87,6 +87,8 @@ public static class GameScene
         player.Logo = studio.Logo;
         player.screenshot = null;   // the studio's slider panel arrives with studio mode
         player.Touchfx = null;      // the touch-effect spawner arrives with the touch effects
+        // The outfit slots, their popups and the menu's account actions; the controller exists now.
+        GamePopupContent.Fill(w, o, platform);
 
         if (skin.Missing.Count > 0)
             w.Log.Error($"Game: not in the content, drawn as nothing: {string.Join(", ", skin.Missing)}");

@@ -124,13 +124,14 @@ public class PartListTests
     }
 
     [Fact]
-    public void The_outfit_category_empties_the_list_until_the_slots_come()
+    public void The_outfit_category_replaces_the_part_list_with_the_slots()
     {
         using var f = GameFixture.Started();
         f.Click(f.MenuButton(E_Parts.Top));
         f.ShowCategory(E_Parts.Coord);
         Assert.Equal(E_Parts.Coord, f.Data.currentParts);
-        Assert.Empty(f.Data.PartUIParents!.Children);
+        Assert.All(f.Data.PartUIParents!.Children, c => Assert.Null(c.GetComponent<Vessik.Menus.PartsButton>()));
+        Assert.Equal(4, f.Data.PartUIParents!.Children.Count(c => c.GetComponent<Vessik.Storage.CoordButton>() != null));
         Assert.False(f.ColourIconShown);
         f.Step();
         Assert.Empty(f.Errors);

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Vessik.Desktop.Tests.SlotsWindow;
+using Vessik.Runtime;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Hosting;
+using Vessik.Shell;
+using Vessik.Storage;
+using Vessik.Wardrobe;
+
+/// <summary>
+/// Lets <see cref="SlotsWindowTests"/> run a phase of its story in a process of its own: the test
+/// starts this test assembly with itself as a startup hook, and the hook plays the phase named by
+/// <see cref="SlotsWindowChild.PhaseVariable"/> instead of the (empty) program. A second window in
+/// one process cannot be had (Mesa's GLX crashes when a second SDL window makes its context), and a
+/// restart of the game is a new process anyway.
+/// </summary>
+internal static class StartupHook
+{
+    public static void Initialize()
+    {
+        string? phase = Environment.GetEnvironmentVariable(SlotsWindowChild.PhaseVariable);
+        if (string.IsNullOrEmpty(phase)) return;
+        int code;
+        try
+        {
+            SlotsWindowChild.Run(phase, Environment.GetEnvironmentVariable(SlotsWindowChild.DataVariable)
+                ?? throw new InvalidOperationException(SlotsWindowChild.DataVariable + " is not set"));
+            code = 0;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine("slots phase " + phase + " failed: " + e);
+            code = 1;
+        }
+        Console.Error.Flush();
+        Environment.Exit(code);
+    }
+}
+
+namespace Vessik.Desktop.Tests.SlotsWindow
+{
+    /// <summary>The two runs of the program: dress and save, then (after a restart) find, load and erase.</summary>
+    public static class SlotsWindowChild
+    {
+        public const string PhaseVariable = "VESSIK_SLOTS_PHASE";
+        public const string DataVariable = "VESSIK_SLOTS_DATA";
+        public const string SavePhase = "save", RestartPhase = "restart", ResetPhase = "reset";
+
+        /// <summary>What the first run puts on: category, part number (parts that are not video-locked).</summary>
+        public static readonly (E_Parts Category, int Num)[] Outfit =
+        {
+            (E_Parts.FrontHair, 2), (E_Parts.BackLongHair, 2), (E_Parts.Eyes, 3), (E_Parts.Mouth, 4),
+        };
+
+        // Game-thread views: use them inside host.On only.
+        static DataManager Data => PlayerManager.instance!.dataManager!;
+        static CharacterManager Character => TargetCharacter.instance!.Target!;
+        static PopupManager Popups => PopupManager.Singletone!;
+
+        public static void Run(string phase, string dataDir)
+        {
+            using var host = new SlotsHost(dataDir);
+            if (phase == SavePhase) Save(host);
+            else if (phase == RestartPhase) Restart(host);
+            else if (phase == ResetPhase) Reset(host);
+            else throw new ArgumentException("no phase " + phase);
+        }
+
+        static SceneObject Root(DesktopApp a, string name) => a.World.Roots.First(r => r.name == name && !r.isDestroyed);
+
+        static List<CoordButton> Slots() =>
+            Data.PartUIParents!.Children.Select(c => c.GetComponent<CoordButton>()).OfType<CoordButton>().ToList();
+
+        /// <summary>From the title into the dressing room, the player's way.</summary>
+        static void EnterGame(SlotsHost host, string? titleShot)
+        {
+            host.FramesUntil(a => a.World.Scenes.ActiveSceneName == "Main", 300, "the title");
+            host.Frames(10);
+            if (titleShot != null) SlotsHost.Save(host.CaptureNextFrame(), titleShot);
+            host.Click(new Vector2(SlotsHost.ScreenW / 2f, SlotsHost.ScreenH * 0.6f));
+            host.FramesUntil(a => a.World.Scenes.ActiveSceneName == "Game" && PlayerManager.instance?.dataManager?.PartUINum != null
+                && PopupManager.Singletone?.isOpenPopup((int)E_Popup.Loading) == false, 900, "the wardrobe");
+            host.Frames(20);   // pictures are decoded off the main thread
+            if (host.On(_ => Popups.isOpenPopup((int)E_Popup.GameTutorial)))
+                host.ClickOn(host.On(_ => Popups.Popups[(int)E_Popup.GameTutorial]!.Find("CloseButton")!));
+            Assert.False(host.On(_ => Popups.Black!.activeSelf), "a popup is still open over the wardrobe");
+        }
+
+        static void Wear(SlotsHost host, E_Parts category, int num)
+        {
+            host.ClickOn(host.On(_ => (SceneObject)Data.MenuUIPrefab![category.ToString()]!));
+            host.ClickOn(host.On(_ => (SceneObject)Data.CurruentPartUI![category.ToString() + num]!));
+            Assert.Equal(num, host.On(_ => Character.PartsNum[(int)category]));
+        }
+
+        static void Confirm(SlotsHost host, E_Popup popup)
+        {
+            Assert.True(host.On(_ => Popups.isOpenPopup((int)popup)), popup + " is not open");
+            host.ClickOn(host.On(_ => Popups.Popups[(int)popup]!.Find("ConfirmButton")!));
+        }
+
+        static void WaitForCommit(SlotsHost host)
+        {
+            host.FramesUntil(_ => !Popups.isOpenPopup((int)E_Popup.Loading), 300, "the commit of mycoord");
+            host.Frames(10);
+            Assert.False(host.On(_ => GooglePlayManager.instance!.CoordSaveFailing), "the outfits were not stored");
+        }
+
+        static void Save(SlotsHost host)
+        {
+            EnterGame(host, "slots-1-title.png");
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-2-game.png");
+            foreach (var (category, num) in Outfit) Wear(host, category, num);
+
+            host.ClickOn(host.On(a => Root(a, "SideIcons").Find("SaveIcon")!));
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-3-save-popup.png");
+            Confirm(host, E_Popup.Save);
+            WaitForCommit(host);
+
+            Assert.Equal(E_Parts.Coord, host.On(_ => Data.currentParts));
+            var (filled, empty) = host.On(_ => (Slots()[0], Slots()[1]));
+            Assert.False(host.On(_ => filled.empty));
+            var shot = host.CaptureNextFrame();
+            SlotsHost.Save(shot, "slots-4-saved.png");
+            var r0 = host.ScreenRect(filled.gameObject);
+            Assert.True(Differs(shot, r0, host.ScreenRect(empty.gameObject)) > r0.Width * r0.Height / 4,
+                "slot 0 shows a miniature, slot 1 the empty look");
+        }
+
+        static void Restart(SlotsHost host)
+        {
+            EnterGame(host, null);
+            var outfits = host.On(_ => PlayerManager.instance!.CoordSaveDatas.Select(c => (int[])c.PartsNum.Clone()).ToList());
+            var outfit = Assert.Single(outfits);
+            foreach (var (category, num) in Outfit) Assert.Equal(num, outfit[(int)category]);
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-5-restarted.png");
+
+            // The Coord button is the last of the category row, past the screen's edge: a finger
+            // pushes the row along until it is in view.
+            var coord = host.On(_ => (SceneObject)Data.MenuUIPrefab!["Coord"]!);
+            for (int i = 0; i < 6 && host.ScreenPoint(coord).X > SlotsHost.ScreenW - 100; i++)
+                host.Drag(new Vector2(900, 0), new Vector2(150, 0), host.ScreenPoint(coord).Y);
+            host.ClickOn(coord);
+            var slot0 = host.On(_ => Slots()[0]);
+            Assert.False(host.On(_ => slot0.empty));
+            Assert.Equal("FrontHair2", host.On(_ => slot0.PartsParents[(int)E_Parts.FrontHair]!.GetChild(0).name));
+            var list = host.CaptureNextFrame();
+            SlotsHost.Save(list, "slots-6-slot-after-restart.png");
+            var r0 = host.ScreenRect(slot0.gameObject);
+            Assert.True(Differs(list, r0, host.ScreenRect(host.On(_ => Slots()[1].gameObject))) > r0.Width * r0.Height / 4,
+                "the miniature is drawn in slot 0 after the restart");
+
+            host.ClickOn(slot0.gameObject);
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-7-load-popup.png");
+            Confirm(host, E_Popup.CoordLoad);
+            host.Frames(10);
+            Assert.Equal(outfit, host.On(_ => Character.PartsNum));
+            var worn = host.CaptureNextFrame();
+            SlotsHost.Save(worn, "slots-8-loaded.png");
+            var doll = host.ScreenRect(host.On(_ => Character.gameObject));
+            Assert.True(Differs(list, worn, doll) > 2000, "the doll on screen changed into the outfit");
+
+            host.ClickOn(host.On(_ => slot0.XIcon!));
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-9-erase-popup.png");
+            Confirm(host, E_Popup.CoordErase);
+            WaitForCommit(host);
+            Assert.Empty(host.On(_ => PlayerManager.instance!.CoordSaveDatas));
+            Assert.True(host.On(_ => Slots()[0].empty));
+            var erased = host.CaptureNextFrame();
+            SlotsHost.Save(erased, "slots-10-erased.png");
+            var e0 = host.ScreenRect(host.On(_ => Slots()[0].gameObject));
+            Assert.True(Differs(erased, e0, host.ScreenRect(host.On(_ => Slots()[1].gameObject))) < e0.Width * e0.Height / 50,
+                "slot 0 looks like the empty slot next to it");
+        }
+
+        /// <summary>The ad slot's offer (no video yet), then the menu's data reset back to the title.</summary>
+        static void Reset(SlotsHost host)
+        {
+            EnterGame(host, null);
+            var coord = host.On(_ => (SceneObject)Data.MenuUIPrefab!["Coord"]!);
+            for (int i = 0; i < 6 && host.ScreenPoint(coord).X > SlotsHost.ScreenW - 100; i++)
+                host.Drag(new Vector2(900, 0), new Vector2(150, 0), host.ScreenPoint(coord).Y);
+            host.ClickOn(coord);
+            var adSlot = host.On(_ => Slots()[^1]);
+            Assert.True(host.On(_ => adSlot.ad));
+            // The second row of slots comes up under a finger.
+            var first = host.ScreenPoint(host.On(_ => Slots()[0].gameObject));
+            for (int i = 0; i < 4 && host.ScreenRect(adSlot.gameObject).Bottom > SlotsHost.ScreenH - 20; i++)
+                host.Drag(new Vector2(first.X + 150, first.Y + 100), new Vector2(first.X + 150, first.Y - 300), first.Y + 100, vertical: true);
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-11-ad-slot.png");
+            host.ClickOn(adSlot.gameObject);
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-12-slot-video-offer.png");
+            Confirm(host, E_Popup.SlotAD);
+            host.Frames(3);
+            Assert.True(host.On(_ => Popups.isOpenPopup((int)E_Popup.ADCheck)));
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-13-no-video.png");
+            host.ClickOn(host.On(_ => Popups.Popups[(int)E_Popup.ADCheck]!.Find("CloseButton")!));
+            host.ClickOn(host.On(_ => Popups.Popups[(int)E_Popup.SlotAD]!.Find("CancelButton")!));
+            Assert.False(host.On(_ => Popups.Black!.activeSelf));
+
+            host.ClickOn(host.On(a => Root(a, "SideIcons").Find("MenuIcon")!));
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-14-menu.png");
+            host.ClickOn(host.On(_ => Popups.Popups[(int)E_Popup.Menu]!.Find("menu.datareset")!));
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-15-data-reset.png");
+            Confirm(host, E_Popup.DataReset);
+            host.FramesUntil(a => a.World.Scenes.ActiveSceneName == "Main", 300, "the title after the data reset");
+            host.Frames(10);
+            SlotsHost.Save(host.CaptureNextFrame(), "slots-16-title-after-reset.png");
+        }
+
+        /// <summary>Pixels of <paramref name="r"/> that differ clearly between two pictures.</summary>
+        static int Differs(RgbImage a, RgbImage b, RectInt r)
+        {
+            int n = 0;
+            for (int y = Math.Max(0, r.Y); y < Math.Min(a.Height, r.Bottom); y++)
+                for (int x = Math.Max(0, r.X); x < Math.Min(a.Width, r.Right); x++)
+                    if (Far(a, (y * a.Width + x) * 3, b, (y * a.Width + x) * 3)) n++;
+            return n;
+        }
+
+        /// <summary>One picture compared with itself at two places of the same size (slot 0 against slot 1).</summary>
+        static int Differs(RgbImage img, RectInt r, RectInt other)
+        {
+            int n = 0;
+            for (int y = 0; y < Math.Min(r.Height, other.Height); y++)
+                for (int x = 0; x < Math.Min(r.Width, other.Width); x++)
+                    if (Far(img, ((r.Y + y) * img.Width + r.X + x) * 3, img, ((other.Y + y) * img.Width + other.X + x) * 3)) n++;
+            return n;
+        }
+
+        static bool Far(RgbImage a, int i, RgbImage b, int j) =>
+            Math.Abs(a.Pixels[i] - b.Pixels[j]) + Math.Abs(a.Pixels[i + 1] - b.Pixels[j + 1]) + Math.Abs(a.Pixels[i + 2] - b.Pixels[j + 2]) > 60;
+    }
+}

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Vessik.Storage;
+using Vessik.Wardrobe;
+
+namespace Vessik.Desktop.Tests.SlotsWindow;
+
+/// <summary>
+/// An outfit kept across a restart of the real program: start, touch the title, dress, save into
+/// slot 0, close the window; start again over the same data folder, find the miniature in slot 0,
+/// load it, erase it. Each run is a process of its own (see <see cref="StartupHook"/>), with the
+/// desktop saved-games service the host makes; every step is looked at in a picture (see
+/// <see cref="SlotsHost.ShotsFolder"/>).
+/// </summary>
+[Collection("SlotsWindow")]
+[Trait("Category", "Window")]
+public sealed class SlotsWindowTests : IDisposable
+{
+    readonly string _dataDir = Path.Combine(Path.GetTempPath(), "vessik-slots-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Runs one phase in a new process: this test assembly, hooked at start-up.</summary>
+    void Phase(string phase)
+    {
+        string self = typeof(SlotsWindowTests).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(self);
+        psi.Environment["DOTNET_STARTUP_HOOKS"] = self;
+        psi.Environment[SlotsWindowChild.PhaseVariable] = phase;
+        psi.Environment[SlotsWindowChild.DataVariable] = _dataDir;
+        psi.Environment["VESSIK_SLOTS_SHOTS"] = SlotsHost.ShotsFolder;
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(240)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"phase {phase} did not end");
+        }
+        p.WaitForExit();
+        string errors = stderr.Result;
+        Assert.True(p.ExitCode == 0, $"phase {phase} ended with {p.ExitCode}:\n{Tail(errors)}\n{Tail(stdout.Result)}");
+        Assert.DoesNotContain("Exception", errors);
+    }
+
+    static string Tail(string s) => s.Length > 4000 ? s[^4000..] : s;
+
+    /// <summary>The outfits in the desktop service's current version of "mycoord".</summary>
+    List<CoordSaveData> StoredOutfits()
+    {
+        var current = Directory.EnumerateFiles(_dataDir, "current.sav", SearchOption.AllDirectories)
+            .Single(f => Path.GetFileName(Path.GetDirectoryName(f)) == GooglePlayManager.CoordDataName);
+        var check = Vessik.Desktop.SavedGames.SavedGameFile.TryRead(current, 1 << 24, out _, out var payload, out var problem);
+        Assert.True(check == Vessik.Desktop.SavedGames.SavedGameFile.Check.Good, problem);
+        return CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(payload));
+    }
+
+    [Fact]
+    public void An_outfit_saved_in_slot_0_is_there_after_a_restart_and_loads_and_erases()
+    {
+        Phase(SlotsWindowChild.SavePhase);
+        var stored = Assert.Single(StoredOutfits());
+        foreach (var (category, num) in SlotsWindowChild.Outfit) Assert.Equal(num, stored.PartsNum[(int)category]);
+        Assert.Equal(0, stored.PartsNum[(int)E_Parts.Body]);
+
+        Phase(SlotsWindowChild.RestartPhase);
+        Assert.Empty(StoredOutfits());
+
+        // The menu's data reset deletes both saved games and leaves the settings.
+        Phase(SlotsWindowChild.ResetPhase);
+        Assert.DoesNotContain(Directory.EnumerateFiles(_dataDir, "current.sav", SearchOption.AllDirectories),
+            f => Path.GetFileName(Path.GetDirectoryName(f)) is GooglePlayManager.CoordDataName or GooglePlayManager.ADCheckName);
+        var settings = Directory.EnumerateFiles(_dataDir, DesktopApp.SettingsFileName, SearchOption.AllDirectories).Single();
+        Assert.Contains("GameTutorial", File.ReadAllText(settings));
+        foreach (var shot in new[] { "slots-1-title.png", "slots-4-saved.png", "slots-6-slot-after-restart.png", "slots-8-loaded.png", "slots-10-erased.png" })
+            Assert.True(File.Exists(Path.Combine(SlotsHost.ShotsFolder, shot)), shot);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Vessik.Platform;
+using Vessik.Runtime;
+using Vessik.Runtime.Logging;
+using Vessik.Runtime.Resources;
+using Vessik.Runtime.Settings;
+using Vessik.Runtime.UI;
+using Vessik.Scenes;
+using Vessik.Shell;
+using Vessik.Storage;
+using Vessik.Tests.Title;
+using Vessik.Wardrobe;
+
+namespace Vessik.Tests.Slots;
+
+/// <summary>
+/// The outfit slots and the account popups in the game scene the game registers, over the real
+/// content pack: every text in the player's language, and the whole road from the save icon to a
+/// stored, loaded and erased outfit through touches.
+/// </summary>
+[Collection("GameSingletons")]
+public class RealSceneSlotTests
+{
+    sealed class Real : IDisposable
+    {
+        public readonly MemorySink Log = new();
+        public readonly MemorySettingsStore Settings = new();
+        public readonly FakeOperatingSystem OS = new();
+        public readonly World World;
+        public readonly InMemorySavedGamesService Service;
+        public GameSceneObjects Scene = null!;
+
+        public Real(int? language = null, string system = "en-US")
+        {
+            Settings.SetFloat("GameTutorial", 1);
+            Settings.SetInt("TopPants", 1);
+            if (language is int l) Settings.SetInt("Language", l);
+            OS.SystemLanguageCode = system;
+            var log = new Log(Log);
+            World = new World(new WorldOptions { Log = log, Settings = Settings, Resources = new ResourceStore(ContentRoot, log), RethrowExceptions = true });
+            Service = new InMemorySavedGamesService(World.MainThread);
+            Service.SetSignedIn(true);
+            GooglePlayManager.instance = null;
+            var platform = new GamePlatform(Service, OS);
+            GameScenes.Register(World, platform);
+            World.Scenes.Register(GameScenes.GameSceneName, w => Scene = GameScene.Build(w, platform));
+            World.Scenes.LoadScene(GameScenes.GameSceneName);
+            for (int i = 0; i < 40 && (Scene == null || Scene.Data.PartUINum == null || Open(E_Popup.Loading)); i++) Step();
+            Assert.NotNull(Scene.Data.PartUINum);
+        }
+
+        public void Step(int n = 1) => World.StepFrames(n, 1f / 60);
+
+        public bool Open(E_Popup p) => Scene.Popups.isOpenPopup((int)p);
+
+        public SceneObject Card(E_Popup p) => Scene.Popups.Popups[(int)p]!;
+
+        public string Title(E_Popup p) => Card(p).Find("Title")!.GetComponent<Text>()!.text;
+
+        public void Click(SceneObject o)
+        {
+            Step();
+            var t = o.transform;
+            var s = World.Camera.WorldToScreenPoint(t.TransformPoint(new Vector3(t.rect.center, 0)));
+            var p = new Vector2(s.X, s.Y);
+            var hit = World.Raycast(p);
+            Assert.True(hit != null && (hit == o || Under(hit, o)), $"a press at {p} hits {hit?.name ?? "nothing"}, not {o.name}");
+            World.Input.Feed(p, true);
+            Step();
+            World.Input.Feed(p, false);
+            Step();
+        }
+
+        public void Click(Component c) => Click(c.gameObject);
+
+        public List<CoordButton> Slots() =>
+            Scene.Data.PartUIParents!.Children.Select(c => c.GetComponent<CoordButton>()).OfType<CoordButton>().ToList();
+
+        static bool Under(SceneObject o, SceneObject a)
+        {
+            for (var p = o.parent; p != null; p = p.parent) if (p == a) return true;
+            return false;
+        }
+
+        public void Dispose() => World.Dispose();
+    }
+
+    static readonly string ContentRoot = FindContent();
+
+    static string FindContent()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "content", "CSV", "Parts.csv"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content/CSV/Parts.csv not found above the test folder");
+    }
+
+    public static IEnumerable<object?[]> Languages =>
+    [
+        [0, "en-US", "지금 코디를 저장할까요?", "공식 카페", "코디가 아직 저장되지 않았어요. 다시 저장하는 중이에요.", "빈 슬롯"],
+        [1, "ko-KR", "Save this outfit?", "Fan community", "Your outfits are not saved yet. Trying again...", "Empty"],
+        [2, "en-US", "このコーデを保存しますか？", "公式コミュニティ", "コーデはまだ保存されていません。もう一度保存しています。", "空き"],
+        [null, "ja-JP", "このコーデを保存しますか？", "公式コミュニティ", "コーデはまだ保存されていません。もう一度保存しています。", "空き"],
+        [null, "fr-FR", "Save this outfit?", "Fan community", "Your outfits are not saved yet. Trying again...", "Empty"],
+    ];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_popups_speak_the_game_language(int? language, string system, string save, string cafe, string notSaved, string empty)
+    {
+        using var g = new Real(language, system);
+        Assert.Equal(save, g.Title(E_Popup.Save));
+        Assert.Equal(cafe, g.Card(E_Popup.Menu).Find("menu.cafe/Label")!.GetComponent<Text>()!.text);
+        Assert.Equal(notSaved, g.Scene.Player.SaveNoticeTexts[0]);
+        foreach (var p in new[] { E_Popup.Save, E_Popup.CoordLoad, E_Popup.CoordErase, E_Popup.SlotAD, E_Popup.Erase, E_Popup.DataReset, E_Popup.GameExit })
+        {
+            var title = g.Card(p).Find("Title")!.GetComponent<Text>()!;
+            Assert.False(title.text.StartsWith("popup."), $"{p} shows its key");
+            Assert.Equal(g.Scene.Texts.IsJapanese, title.font?.Name == MainScene.JapaneseFontName);
+            Assert.NotNull(g.Card(p).Find("ConfirmButton"));
+            Assert.NotNull(g.Card(p).Find("CancelButton"));
+        }
+        // The notices keep the scene's own cards: their message in the same language.
+        foreach (var p in new[] { E_Popup.EmptySlot, E_Popup.NoSlotAD, E_Popup.Credit, E_Popup.ADCheck })
+            Assert.False(g.Title(p).StartsWith("popup."), $"{p} shows its key");
+        g.Scene.Data.SelectMenuUI(E_Parts.Coord);
+        g.Scene.Data.Set_PartUI();
+        Assert.Equal(empty, g.Slots()[0].gameObject.Find("EmptyText")!.GetComponent<Text>()!.text);
+        Assert.DoesNotContain(g.Log.Errors, e => e.Contains("not in the content"));
+    }
+
+    [Fact]
+    public void Save_load_and_erase_an_outfit_through_touches()
+    {
+        using var g = new Real(1);
+        var s = g.Scene;
+        // Wear a top first, from the Top list.
+        s.Data.SelectMenuUI(E_Parts.Top);
+        s.Data.Set_PartUI();
+        var top = s.Data.PartUIParents!.Children.Select(c => c.GetComponent<Vessik.Menus.PartsButton>()!).First(b => b.Num == 1);
+        g.Click(top);
+        Assert.Equal(1, s.Character.PartsNum[(int)E_Parts.Top]);
+
+        g.Click(s.SaveButton);
+        Assert.True(g.Open(E_Popup.Save));
+        g.Click(g.Card(E_Popup.Save).Find("ConfirmButton")!);
+        g.Step(4);
+        Assert.False(g.Open(E_Popup.Save));
+        Assert.False(g.Open(E_Popup.Loading));
+        Assert.Equal(E_Parts.Coord, s.Data.currentParts);
+        var slot = g.Slots()[0];
+        Assert.False(slot.empty);
+        Assert.Equal("Top1", slot.PartsParents[(int)E_Parts.Top]!.GetChild(0).name);
+        Assert.True(g.Service.TryGetStored("mycoord", out var stored));
+        Assert.Equal(1, CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(stored))[0].PartsNum[(int)E_Parts.Top]);
+
+        // Something else on, then the slot loaded back.
+        s.Character.Delete_Image(E_Parts.Top);
+        s.Character.Set_Image(E_Parts.Top, 2);
+        g.Click(slot);
+        Assert.True(g.Open(E_Popup.CoordLoad));
+        g.Click(g.Card(E_Popup.CoordLoad).Find("ConfirmButton")!);
+        Assert.False(g.Open(E_Popup.CoordLoad));
+        Assert.Equal(1, s.Character.PartsNum[(int)E_Parts.Top]);
+        Assert.Equal("Top1", s.Character.PartsParents[(int)E_Parts.Top]!.GetChild(0).name);
+
+        g.Click(slot.XIcon!);
+        Assert.True(g.Open(E_Popup.CoordErase));
+        g.Click(g.Card(E_Popup.CoordErase).Find("ConfirmButton")!);
+        g.Step(4);
+        Assert.Empty(s.Player.CoordSaveDatas);
+        Assert.True(g.Slots()[0].empty);
+        Assert.False(g.Open(E_Popup.Loading));
+        Assert.False(s.Popups.Black!.activeSelf);
+        Assert.Empty(CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(g.Service.TryGetStored("mycoord", out var after) ? after : [])));
+    }
+
+    [Fact]
+    public void The_erase_confirmation_takes_everything_off()
+    {
+        using var g = new Real(1);
+        var c = g.Scene.Character;
+        c.Set_Image(E_Parts.Top, 1);
+        c.Set_Image(E_Parts.Back, 1);
+        g.Click(g.Scene.EraseButton);
+        Assert.True(g.Open(E_Popup.Erase));
+        g.Click(g.Card(E_Popup.Erase).Find("ConfirmButton")!);
+        Assert.All(Enumerable.Range(0, 19).Where(i => i != (int)E_Parts.Body), i => Assert.Equal(CharacterManager.NoPart, c.PartsNum[i]));
+        Assert.Equal(0, c.PartsNum[(int)E_Parts.Body]);
+        Assert.Equal(CharacterManager.NoPart, g.Scene.Stage.BackNum);
+        Assert.Equal(E_Parts.Body, g.Scene.Data.currentParts);
+        Assert.False(g.Open(E_Popup.Erase));
+    }
+
+    [Fact]
+    public void The_menu_reaches_every_account_action()
+    {
+        using var g = new Real(1);
+        var s = g.Scene;
+        g.Settings.SetString(PlayerManager.CafeUrlKey, "https://cafe.example.org/vessik");
+        g.Settings.SetString(PlayerManager.TwitterUrlKey, "https://twitter.example.org/vessik");
+        var menu = g.Card(E_Popup.Menu);
+        g.Click(s.MenuButton);
+        Assert.True(g.Open(E_Popup.Menu));
+
+        g.Click(menu.Find("menu.cafe")!);
+        g.Click(menu.Find("menu.twitter")!);
+        Assert.Equal(["https://cafe.example.org/vessik", "https://twitter.example.org/vessik"], g.OS.Opened);
+
+        g.Click(menu.Find("menu.credit")!);
+        Assert.True(g.Open(E_Popup.Credit));
+        s.Popups.PopupOff((int)E_Popup.Credit);
+
+        g.Click(menu.Find("menu.exit")!);
+        Assert.True(g.Open(E_Popup.GameExit));
+        g.Click(g.Card(E_Popup.GameExit).Find("CancelButton")!);
+        Assert.Equal(0, g.OS.Quits);
+        g.Click(menu.Find("menu.exit")!);
+        g.Click(g.Card(E_Popup.GameExit).Find("ConfirmButton")!);
+        Assert.Equal(1, g.OS.Quits);
+
+        g.Click(menu.Find("menu.datareset")!);
+        Assert.True(g.Open(E_Popup.DataReset));
+        g.Service.Calls.Clear();
+        g.Click(g.Card(E_Popup.DataReset).Find("ConfirmButton")!);
+        g.Step(8);
+        Assert.Equal(["Open mysave", "Delete mysave", "Open mycoord", "Delete mycoord", "SignOut"], g.Service.Calls.Take(5));
+        Assert.Equal(GameScenes.MainSceneName, g.World.Scenes.ActiveSceneName);
+        Assert.Equal("1", g.Settings.GetInt("TopPants").ToString());
+    }
+
+    [Fact]
+    public void The_retry_panel_and_the_notice_sit_over_the_popups()
+    {
+        using var g = new Real(1);
+        var p = g.Scene.Player;
+        Assert.NotNull(p.LoadFailPanel);
+        Assert.False(p.LoadFailPanel!.activeSelf);
+        var layer = g.Card(E_Popup.Loading).parent!;
+        Assert.Same(layer, p.LoadFailPanel.parent);
+        Assert.True(p.LoadFailPanel.GetSiblingIndex() > g.Card(E_Popup.ADCheck).GetSiblingIndex());
+        Assert.NotNull(p.LoadFailPanel.Find("RetryButton"));
+        Assert.Equal("Retry", p.LoadFailPanel.Find("RetryButton/Label")!.GetComponent<Text>()!.text);
+        Assert.NotNull(p.SaveNotice);
+        Assert.False(p.SaveNotice!.activeSelf);
+    }
+}
