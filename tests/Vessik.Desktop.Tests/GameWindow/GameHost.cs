@@ -14,9 +14,6 @@ using Vessik.Wardrobe;
 
 namespace Vessik.Desktop.Tests.GameWindow;
 
-[CollectionDefinition("GameWindow", DisableParallelization = true)]
-public sealed class GameWindowCollection : ICollectionFixture<GameHostFixture> { }
-
 /// <summary>An operating system whose language the test picks; pages and quitting are only counted.</summary>
 public sealed class TestSystem : IOperatingSystem
 {
@@ -30,10 +27,11 @@ public sealed class TestSystem : IOperatingSystem
 /// <summary>
 /// The real desktop host with the game's own scenes, a full-size 1080 x 1920 phone screen in a
 /// small window, the in-memory saved-games service and scripted input. The game loop runs on its
-/// own thread and waits between frames for the tests, as in the other window tests; here the
-/// tests reach the game scene the player's way, by touching the title.
+/// own thread and waits between frames for the story, as in the other window tests; the story
+/// reaches the game scene the player's way, by touching the title. One per process: a process
+/// gets one game window (see <see cref="GameWindowStory"/>).
 /// </summary>
-public sealed class GameHostFixture : IDisposable
+public sealed class GameHost : IDisposable
 {
     public const int ScreenW = 1080, ScreenH = 1920;
     public const int WindowW = 432, WindowH = 768;
@@ -53,7 +51,7 @@ public sealed class GameHostFixture : IDisposable
         public Exception? Error;
     }
 
-    public GameHostFixture()
+    public GameHost()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -316,9 +314,14 @@ public sealed class GameHostFixture : IDisposable
         Environment.GetEnvironmentVariable("VESSIK_GAME_SHOTS") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "vessik-game-shots");
 
     /// <summary>Saves a copy of a picture as a PNG and returns its path.</summary>
-    public static string Save(RgbImage img, string name)
+    public static string Save(RgbImage img, string name) => SaveIn(ShotsFolder, img, name);
+
+    /// <summary>Pictures only for looking at (never published): always in the temporary folder.</summary>
+    public static string SaveAside(RgbImage img, string name) => SaveIn(Path.Combine(Path.GetTempPath(), "vessik-game-shots"), img, name);
+
+    static string SaveIn(string folder, RgbImage img, string name)
     {
-        string path = Path.Combine(ShotsFolder, name);
+        string path = Path.Combine(folder, name);
         PngEncoder.WriteAsync(new RgbImage(img.Width, img.Height, (byte[])img.Pixels.Clone()), path).GetAwaiter().GetResult();
         return path;
     }

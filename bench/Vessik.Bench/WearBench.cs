@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Vessik.Menus;
+using Vessik.Platform;
+using Vessik.Runtime;
+using Vessik.Runtime.Logging;
+using Vessik.Runtime.Resources;
+using Vessik.Runtime.Settings;
+using Vessik.Scenes;
+using Vessik.Shell;
+using Vessik.Storage;
+using Vessik.Wardrobe;
+
+namespace Vessik.Bench;
+
+/// <summary>
+/// Pressing a part button: what it costs to the next drawn frame. The game scene runs headless over
+/// a copy of the content pack with a null renderer; once the wardrobe is up the copy is deleted, so
+/// a press that reached for a file would fail. Each press is the button's click followed by one
+/// frame; the figures are the main thread's CPU time, the resource-store loads and the main
+/// thread's read calls during it. Presses during which a garbage collection ran are counted apart.
+/// </summary>
+public sealed class WearBench : IBench
+{
+    public string Name => "wear";
+    public string Description => "part-button press + one frame: CPU ms, resource loads and file reads (target <= 1 ms, 0 loads)";
+
+    public string Run(string[] args)
+    {
+        int rounds = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 40;
+        using var scene = GameSceneBench.Start(copyContent: true);
+        scene.DeleteContentCopy();
+        var categories = Enumerable.Range(0, CharacterManager.LayerCount).Select(i => (E_Parts)i).ToArray();
+
+        // One round of every free part of every category first: the code paths get compiled.
+        var warm = PressAll(scene, categories);
+        // The start-up's garbage goes in one full collection first, as the first collection after the
+        // wardrobe comes up takes it; the presses measured then see the collections of play only.
+        var firstCollection = Stopwatch.StartNew();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        firstCollection.Stop();
+        var presses = new List<Press>();
+        for (int r = 0; r < rounds; r++) presses.AddRange(PressAll(scene, categories));
+        long loads = presses.Sum(p => p.Loads);
+        long reads = presses.Where(p => !p.Collected).Sum(p => p.Reads);
+        long gcReads = presses.Where(p => p.Collected).Sum(p => p.Reads);
+        var cpu = presses.Select(p => p.Ms).OrderBy(x => x).ToList();
+        var quiet = presses.Where(p => !p.Collected).Select(p => p.Ms).OrderBy(x => x).ToList();
+        var collected = presses.Where(p => p.Collected).Select(p => p.Ms).ToList();
+        double median = cpu[cpu.Count / 2], p99 = cpu[(int)(cpu.Count * 0.99)], max = cpu[^1];
+        Console.WriteLine($"{"presses",8} {"median ms",10} {"p99 ms",8} {"max ms",8} {"loads",6} {"read calls",11}");
+        Console.WriteLine($"{cpu.Count,8} {median,10:F3} {p99,8:F3} {max,8:F3} {loads,6} {reads,11}");
+        Console.WriteLine($"presses without a garbage collection: {quiet.Count}, max {quiet[^1]:F3} ms, {reads} read calls; " +
+            $"with one: {collected.Count}{(collected.Count > 0 ? $", max {collected.Max():F3} ms, {gcReads} read calls (the collector reads /proc/meminfo)" : "")}");
+        Console.WriteLine($"first round (code compiled on first use): max {warm.Max(p => p.Ms):F3} ms over {warm.Count} presses; " +
+            $"then one full collection of the start-up's garbage: {firstCollection.Elapsed.TotalMilliseconds:F1} ms");
+        var errors = scene.Log.Errors;
+        if (errors.Count > 0) Console.WriteLine("errors logged: " + string.Join(" | ", errors));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{median:F3} ms median, {p99:F3} ms p99, {quiet[^1]:F3} ms max CPU per press+frame over {cpu.Count} presses ({collected.Count} with a collection, max {(collected.Count > 0 ? collected.Max() : 0):F3} ms); {loads} resource loads, {reads} file reads");
+    }
+
+    readonly record struct Press(double Ms, bool Collected, long Loads, long Reads);
+
+    /// <summary>Shows each category through its button, then presses every part that is not locked.</summary>
+    static List<Press> PressAll(GameSceneBench scene, E_Parts[] categories)
+    {
+        var times = new List<Press>();
+        var d = scene.Objects.Data;
+        foreach (var p in categories)
+        {
+            if (d.MenuUIPrefab![p.ToString()] is not SceneObject menu) continue;
+            menu.GetComponent<MenuUIButton>()!.Set_PartUI();
+            scene.World.Step(GameSceneBench.Dt);
+            var buttons = d.PartUIParents!.Children.Select(c => c.GetComponent<PartsButton>()!).Where(b => !b.AD && b.Num >= 0).ToList();
+            foreach (var b in buttons)
+            {
+                var click = b.GetComponent<Vessik.Runtime.UI.Button>()!.onClick;
+                var before = scene.Snapshot();
+                int gc0 = GC.CollectionCount(0);
+                long t0 = ThreadCpu.Nanoseconds();
+                click.Invoke();
+                scene.World.Step(GameSceneBench.Dt);
+                long t1 = ThreadCpu.Nanoseconds();
+                var after = scene.Snapshot();
+                times.Add(new Press((t1 - t0) / 1e6, GC.CollectionCount(0) != gc0, after.Loads - before.Loads,
+                    after.ReadCalls - before.ReadCalls - scene.SnapshotReads));
+                if (TargetCharacter.instance!.Target!.PartsNum[(int)p] != b.Num && p != E_Parts.Back)
+                    throw new InvalidOperationException($"pressing {b.gameObject.name} did not dress the character");
+            }
+        }
+        return times;
+    }
+}
+
+/// <summary>The game scene headless over the content pack, for the wardrobe's benchmarks.</summary>
+internal sealed class GameSceneBench : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    static readonly FieldInfo LoadedField = typeof(ResourceStore).GetField("_loaded", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    static readonly FieldInfo TextField = typeof(ResourceStore).GetField("_textCache", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public readonly MemorySink Log = new();
+    public readonly World World;
+    public readonly InMemorySavedGamesService Service;
+    public GameSceneObjects Objects = null!;
+    readonly string? _copy;
+
+    GameSceneBench(string content, string? copy, bool holdStart)
+    {
+        _copy = copy;
+        var settings = new MemorySettingsStore();
+        settings.SetFloat("GameTutorial", 1);
+        settings.SetInt("TopPants", 1);
+        var log = new Log(Log);
+        World = new World(new WorldOptions { Log = log, Settings = settings, Resources = new ResourceStore(content, log), Renderer = null });
+        Service = new InMemorySavedGamesService(World.MainThread);
+        Service.SetSignedIn(true);
+        Service.SetStored(GooglePlayManager.ADCheckName, SaveDataCodec.Encode(new Dictionary<string, int>()));
+        Service.SetStored(GooglePlayManager.CoordDataName, SaveDataCodec.Encode(new Dictionary<string, float>()));
+        Service.HoldResults = holdStart;
+        var platform = new GamePlatform(Service, new BenchSystem());
+        GameScenes.Register(World, platform);
+        World.Scenes.Register(GameScenes.GameSceneName, w => Objects = GameScene.Build(w, platform));
+        World.Scenes.LoadScene(GameScenes.GameSceneName);
+        World.Step(Dt);
+    }
+
+    /// <summary>The scene with the wardrobe started, or (<paramref name="holdStart"/>) built with its loads held back.</summary>
+    public static GameSceneBench Start(bool copyContent, bool holdStart = false)
+    {
+        string pack = FindContent();
+        string? copy = null;
+        if (copyContent)
+        {
+            copy = Path.Combine(Path.GetTempPath(), $"vessik-bench-content-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            CopyTree(pack, copy);
+        }
+        var b = new GameSceneBench(copy ?? pack, copy, holdStart);
+        if (!holdStart)
+        {
+            for (int i = 0; i < 30 && b.Objects.Data.PartUINum == null; i++) b.World.Step(Dt);
+            if (b.Objects.Data.PartUINum == null) throw new InvalidOperationException("the wardrobe did not start");
+        }
+        return b;
+    }
+
+    public void DeleteContentCopy()
+    {
+        if (_copy != null && Directory.Exists(_copy)) Directory.Delete(_copy, true);
+    }
+
+    public readonly record struct Counters(long Loads, long ReadCalls);
+
+    /// <summary>Read calls that taking a snapshot costs by itself (measured once, subtracted from each pair).</summary>
+    public long SnapshotReads { get; private set; } = -1;
+
+    /// <summary>Entries the store has loaded and texts it has read so far, and the process's read calls.</summary>
+    public Counters Snapshot()
+    {
+        if (SnapshotReads < 0)
+        {
+            SnapshotReads = 0;
+            long least = long.MaxValue;
+            for (int i = 0; i < 20; i++)
+            {
+                long a = Snapshot().ReadCalls, b = Snapshot().ReadCalls;
+                least = Math.Min(least, b - a);
+            }
+            SnapshotReads = least;
+        }
+        var res = World.Resources;
+        long loads = ((System.Collections.ICollection)LoadedField.GetValue(res)!).Count + ((System.Collections.ICollection)TextField.GetValue(res)!).Count;
+        return new Counters(loads, ProcessReadCalls());
+    }
+
+    Microsoft.Win32.SafeHandles.SafeFileHandle? _io;
+    readonly byte[] _ioBuffer = new byte[512];
+
+    /// <summary>read() calls of the main thread so far, from /proc (Linux; zero elsewhere). The file
+    /// stays open and is read in one call, so each probe costs exactly the same.</summary>
+    long ProcessReadCalls()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        _io ??= File.OpenHandle("/proc/thread-self/io");
+        int n = RandomAccess.Read(_io, _ioBuffer, 0);
+        var text = System.Text.Encoding.ASCII.GetString(_ioBuffer, 0, n);
+        int at = text.IndexOf("syscr:", StringComparison.Ordinal);
+        int end = text.IndexOf('\n', at);
+        return long.Parse(text[(at + 6)..end].Trim(), CultureInfo.InvariantCulture);
+    }
+
+    static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "content", "CSV", "Parts.csv"))) return Path.Combine(dir.FullName, "content");
+        throw new DirectoryNotFoundException("content/ not found above the benchmark");
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    public void Dispose()
+    {
+        _io?.Dispose();
+        World.Dispose();
+        DeleteContentCopy();
+    }
+
+    sealed class BenchSystem : IOperatingSystem
+    {
+        public string SystemLanguageCode => "en";
+        public bool HasFocus => true;
+        public bool OpenURL(string url) => false;
+        public void Quit() { }
+    }
+}
+
+/// <summary>CPU time of the calling thread, in nanoseconds.</summary>
+internal static class ThreadCpu
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct Timespec { public long Sec; public long Nsec; }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out Timespec ts);
+
+    const int ClockThreadCputimeId = 3;
+
+    public static long Nanoseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return Stopwatch.GetTimestamp() * (1_000_000_000L / Stopwatch.Frequency);
+        ClockGetTime(ClockThreadCputimeId, out var ts);
+        return ts.Sec * 1_000_000_000L + ts.Nsec;
+    }
+}
