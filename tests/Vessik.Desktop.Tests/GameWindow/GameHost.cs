@@ -309,15 +309,31 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Where pictures are saved: the folder named by VESSIK_GAME_SHOTS (the docs folder,
-    /// when they are to be published), else a temporary folder.</summary>
-    public static string ShotsFolder =>
-        Environment.GetEnvironmentVariable("VESSIK_GAME_SHOTS") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "vessik-game-shots");
+    /// when they are to be published, at half size), else a temporary folder at full size.</summary>
+    public static string ShotsFolder => Published ?? Path.Combine(Path.GetTempPath(), "vessik-game-shots");
+
+    static string? Published => Environment.GetEnvironmentVariable("VESSIK_GAME_SHOTS") is { Length: > 0 } dir ? dir : null;
 
     /// <summary>Saves a copy of a picture as a PNG and returns its path.</summary>
-    public static string Save(RgbImage img, string name) => SaveIn(ShotsFolder, img, name);
+    public static string Save(RgbImage img, string name) => SaveIn(ShotsFolder, Published != null ? Half(img) : img, name);
 
     /// <summary>Pictures only for looking at (never published): always in the temporary folder.</summary>
     public static string SaveAside(RgbImage img, string name) => SaveIn(Path.Combine(Path.GetTempPath(), "vessik-game-shots"), img, name);
+
+    /// <summary>Half the width and height, each pixel the mean of four.</summary>
+    static RgbImage Half(RgbImage img)
+    {
+        int w = img.Width / 2, h = img.Height / 2;
+        var px = new byte[w * h * 3];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                for (int c = 0; c < 3; c++)
+                {
+                    int a = ((2 * y) * img.Width + 2 * x) * 3 + c, b = a + img.Width * 3;
+                    px[(y * w + x) * 3 + c] = (byte)((img.Pixels[a] + img.Pixels[a + 3] + img.Pixels[b] + img.Pixels[b + 3] + 2) / 4);
+                }
+        return new RgbImage(w, h, px);
+    }
 
     static string SaveIn(string folder, RgbImage img, string name)
     {

@@ -79,33 +79,57 @@ public sealed class GameWindowScenes
         var doll = _host.ScreenRect(_host.On(_ => Character.gameObject));
         Assert.True(Differs(before, after, doll) > 5000, "the fringe appears on the doll");
 
-        // Further along the row: the wheel scrolls it sideways to the tops.
-        ShowCategory(E_Parts.Top);
-        _host.ClickOn(PartButton(E_Parts.Top, 1).gameObject);
-        _host.ClickOn(PartButton(E_Parts.Top, 3).gameObject);
-        Assert.Equal(3, _host.On(_ => Character.PartsNum[(int)E_Parts.Top]));
-        Assert.Equal(new[] { 3 }, Highlighted());
-        GameHost.Save(_host.CaptureNextFrame(), "game-dressed.png");
-
-        // The take-off entry takes the top off again and takes the highlight.
-        _host.ClickOn(PartButton(E_Parts.Top, CharacterManager.NoPart).gameObject);
-        Assert.Equal(CharacterManager.NoPart, _host.On(_ => Character.PartsNum[(int)E_Parts.Top]));
+        // The take-off entry takes a part off again and takes the highlight.
+        _host.ClickOn(PartButton(E_Parts.FrontHair, CharacterManager.NoPart).gameObject);
+        Assert.Equal(CharacterManager.NoPart, _host.On(_ => Character.PartsNum[(int)E_Parts.FrontHair]));
         Assert.Equal(new[] { CharacterManager.NoPart }, Highlighted());
+
+        // A whole look, further along the row too: the wheel scrolls it sideways.
+        foreach (var (category, num) in Look)
+        {
+            ShowCategory(category);
+            _host.ClickOn(PartButton(category, num).gameObject);
+            Assert.Equal(num, _host.On(_ => Character.PartsNum[(int)category]));
+            Assert.Equal(new[] { num }, Highlighted());
+        }
+        GameHost.Save(_host.CaptureNextFrame(), "game-dressed.png");
     }
+
+    /// <summary>The parts the story dresses the doll in (none of them video-locked).</summary>
+    static readonly (E_Parts Category, int Num)[] Look =
+    {
+        (E_Parts.FrontHair, 1), (E_Parts.BackLongHair, 1), (E_Parts.Eyes, 1), (E_Parts.Mouth, 1),
+        (E_Parts.Top, 1), (E_Parts.Top, 3), (E_Parts.Pants, 1), (E_Parts.Shoes, 1),
+    };
 
     public void The_colour_popup_recolours_the_worn_part_in_the_very_next_frame()
     {
         _host.EnterGame();
+        var icon = _host.On(_ => Character.colormenu!.ColorMenuIcon!);
+        var popup = _host.On(_ => Character.colormenu!.ColorPopup!);
+        var doll = _host.ScreenRect(_host.On(_ => Character.gameObject));
+
+        // Hair first: a colour button on the fringe colours the long back hair with it.
+        ShowCategory(E_Parts.FrontHair);
+        if (_host.On(_ => Character.PartsNum[(int)E_Parts.FrontHair]) == CharacterManager.NoPart)
+            _host.ClickOn(PartButton(E_Parts.FrontHair, 1).gameObject);
+        _host.ClickOn(icon);
+        Assert.True(_host.On(_ => popup.activeSelf));
+        var brown = _host.On(_ => PopupObjectByName(popup, "Colour #8A5A44"));
+        _host.ClickOn(brown);
+        var (front, back) = _host.On(_ => (Character.PartsColor[(int)E_Parts.FrontHair], Character.PartsColor[(int)E_Parts.BackLongHair]));
+        Assert.True(front == back && Math.Abs(front.r - 0x8A / 255f) < 1e-5f, $"fringe {front}, back hair {back}");
+        _host.ClickOn(_host.On(_ => popup.Find("Close")!));
+        Assert.False(_host.On(_ => popup.activeSelf));
+
         ShowCategory(E_Parts.Top);
         _host.ClickOn(PartButton(E_Parts.Top, 1).gameObject);
-        var icon = _host.On(_ => Character.colormenu!.ColorMenuIcon!);
         Assert.True(_host.On(_ => icon.activeSelf), "a colourable part shows the colour icon");
         _host.ClickOn(icon);
-        var popup = _host.On(_ => Character.colormenu!.ColorPopup!);
         Assert.True(_host.On(_ => popup.activeSelf));
+        // The popup opens on the top's own colour, so the picker shows white.
         _host.Frames(2);
         var white = _host.CaptureNextFrame();
-        var doll = _host.ScreenRect(_host.On(_ => Character.gameObject));
 
         // A colour button: the picture drawn in the frame of the click already shows it.
         var blue = _host.On(_ => PopupObjectByName(popup, "Colour #3FA7F5"));
