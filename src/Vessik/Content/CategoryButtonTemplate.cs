@@ -33,14 +33,14 @@ public static class CategoryButtonTemplate
         t.anchorMin = t.anchorMax = t.pivot = new Vector2(0, 1);
         t.sizeDelta = new Vector2(card.X, card.Y + LabelHeight);
 
-        var bg = Piece(root, json, "BG", skin, out _);
+        var bg = Piece(root, json, "BG", out _);
         var bgImage = bg.AddComponent<Image>();
         bgImage.sprite = SpriteOf(json, "BG", skin);
-        var icon = Piece(root, json, "MenuUI_Image", skin, out _);
+        var icon = Piece(root, json, "MenuUI_Image", out _);
         var iconImage = icon.AddComponent<Image>();
         iconImage.sprite = SpriteOf(json, "MenuUI_Image", skin);
         iconImage.preserveAspect = true;
-        var mark = Piece(root, json, "Selected", skin, out bool markShown);
+        var mark = Piece(root, json, "Selected", out bool markShown);
         mark.AddComponent<Image>().sprite = SpriteOf(json, "Selected", skin);
         mark.SetActive(markShown);
 
@@ -69,7 +69,7 @@ public static class CategoryButtonTemplate
         return new Template(root);
     }
 
-    static SceneObject Piece(SceneObject root, JsonElement json, string name, Skin skin, out bool active)
+    static SceneObject Piece(SceneObject root, JsonElement json, string name, out bool active)
     {
         if (!json.TryGetProperty(name, out var p) || p.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{name}\" is missing");
         active = ContentJson.Bool(p, "active", true);
