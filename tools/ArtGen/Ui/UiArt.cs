@@ -336,7 +336,7 @@ public sealed class UiArt
             using var tp = Fill(SKColors.White); c.DrawPath(t, tp);
             foreach (int s in new[] { -1, 1 }) { using var st = Shapes.Star(360 + s * 300, 80, 22, 9, 5, -90); using var sp = Fill(Gold); c.DrawPath(st, sp); }
         }, trim: true);
-        Add("title/touch", 520, 200, c =>
+        Add("title/touch", 580, 200, c =>
         {
             foreach (var (rr, a) in new[] { (80f, 0x50), (56f, 0x90) }) { using var ring = Stroke(PinkDeep.WithAlpha((byte)a), 6); c.DrawCircle(140, 96, rr, ring); }
             // A pointing hand, tapping.
