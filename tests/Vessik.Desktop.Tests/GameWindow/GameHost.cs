@@ -1,6 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 using Vessik.Desktop.Capture;
 using Vessik.Desktop.Tests.Window;
 using Vessik.Platform;
@@ -31,136 +29,30 @@ public sealed class TestSystem : IOperatingSystem
 /// reaches the game scene the player's way, by touching the title. One per process: a process
 /// gets one game window (see <see cref="GameWindowStory"/>).
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class GameHost : WindowHost
 {
     public const int ScreenW = 1080, ScreenH = 1920;
     public const int WindowW = 432, WindowH = 768;
 
-    readonly BlockingCollection<Command> _commands = new();
-    readonly Thread _thread;
-    readonly ManualResetEventSlim _started = new();
-    Exception? _startError;
-    int _framesLeft;
-    Command? _framesCommand;
+    sealed class ServiceBox { public InMemorySavedGamesService? Service; }
+    readonly ServiceBox _box;
 
-    sealed class Command
-    {
-        public Action? Work;
-        public int Frames;
-        public readonly ManualResetEventSlim Done = new();
-        public Exception? Error;
-    }
+    public GameHost() : this(new TestSystem(), new ServiceBox()) { }
 
-    public GameHost()
-    {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("window tests need a display; run them under xvfb-run -a");
-        DataDir = Path.Combine(Path.GetTempPath(), "vessik-gamewindow-" + Guid.NewGuid().ToString("N"));
-        _thread = new Thread(Loop) { Name = "game loop", IsBackground = true };
-        _thread.Start();
-        if (!_started.Wait(TimeSpan.FromSeconds(90))) throw new TimeoutException("the host did not start");
-        if (_startError != null) ExceptionDispatchInfo.Capture(_startError).Throw();
-        On(a => a.Game.VSync = false);
-    }
-
-    public string DataDir { get; }
-    public ScriptedInput Input { get; } = new();
-    public MemorySink Log { get; } = new();
-    public TestSystem System { get; } = new();
-    public DesktopApp App { get; private set; } = null!;
-    public InMemorySavedGamesService Service { get; private set; } = null!;
-
-    void Loop()
-    {
-        try
-        {
-            var options = new HostOptions { ScreenWidth = ScreenW, ScreenHeight = ScreenH, DataDir = DataDir };
-            App = DesktopApp.Create(options, Input, (WindowW, WindowH), app =>
+    GameHost(TestSystem system, ServiceBox box)
+        : base(null, ScreenW, ScreenH, WindowW, WindowH,
+            app =>
             {
-                Service = new InMemorySavedGamesService(app.World.MainThread);
-                GameScenes.Register(app.World, new GamePlatform(Service, System));
-            }, Log);
-            App.Game.BeforeFrame += OnBeforeFrame;
-        }
-        catch (Exception e)
-        {
-            _startError = e;
-            _started.Set();
-            return;
-        }
-        try { App.Run(); }
-        catch (Exception e)
-        {
-            _startError ??= e;
-            _started.Set();
-        }
-        finally { App.Dispose(); }
-    }
-
-    void OnBeforeFrame(VessikGame game)
+                box.Service = new InMemorySavedGamesService(app.World.MainThread);
+                GameScenes.Register(app.World, new GamePlatform(box.Service, system));
+            })
     {
-        _started.Set();
-        if (_framesLeft > 0)
-        {
-            _framesLeft--;
-            return;
-        }
-        if (_framesCommand != null)
-        {
-            _framesCommand.Done.Set();
-            _framesCommand = null;
-        }
-        while (true)
-        {
-            var cmd = _commands.Take();
-            if (cmd.Work != null)
-            {
-                try { cmd.Work(); }
-                catch (Exception e) { cmd.Error = e; }
-                cmd.Done.Set();
-                continue;
-            }
-            _framesLeft = cmd.Frames - 1;
-            _framesCommand = cmd;
-            return;
-        }
+        System = system;
+        _box = box;
     }
 
-    /// <summary>Runs code on the game thread between two frames.</summary>
-    public T On<T>(Func<DesktopApp, T> work)
-    {
-        T result = default!;
-        Send(new Command { Work = () => result = work(App) });
-        return result;
-    }
-
-    public void On(Action<DesktopApp> work) => On<object?>(a => { work(a); return null; });
-
-    /// <summary>Lets the game run <paramref name="n"/> whole frames.</summary>
-    public void Frames(int n)
-    {
-        if (n > 0) Send(new Command { Frames = n });
-    }
-
-    /// <summary>Runs frames until the condition (checked on the game thread between frames) holds.</summary>
-    public void FramesUntil(Func<DesktopApp, bool> condition, int maxFrames, string what)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (On(condition)) return;
-            Frames(1);
-        }
-        throw new TimeoutException($"{what}: not reached in {maxFrames} frames");
-    }
-
-    void Send(Command cmd)
-    {
-        if (_startError != null) ExceptionDispatchInfo.Capture(_startError).Throw();
-        _commands.Add(cmd);
-        if (!cmd.Done.Wait(TimeSpan.FromSeconds(90))) throw new TimeoutException("the game loop stopped answering");
-        if (cmd.Error != null) ExceptionDispatchInfo.Capture(cmd.Error).Throw();
-    }
+    public TestSystem System { get; }
+    public InMemorySavedGamesService Service => _box.Service!;
 
     // ---- the way in
 
@@ -238,75 +130,7 @@ public sealed class GameHost : IDisposable
     public string[] OpenPopups() => On(_ => Enumerable.Range(0, (int)E_Popup.Max)
         .Where(i => PopupManager.Singletone!.isOpenPopup(i)).Select(i => ((E_Popup)i).ToString()).ToArray());
 
-    /// <summary>Virtual-screen pixel of an object's centre as last laid out.</summary>
-    public Vector2 ScreenPoint(SceneObject o) => On(a =>
-    {
-        var t = o.transform;
-        var w = t.TransformPoint(new Vector3(t.rect.center, 0));
-        var s = a.World.Camera.WorldToScreenPoint(w);
-        return new Vector2(s.X, s.Y);
-    });
-
-    /// <summary>Virtual-screen rectangle of an object (its axis-aligned box), for reading pixels.</summary>
-    public RectInt ScreenRect(SceneObject o) => On(a =>
-    {
-        var t = o.transform;
-        var r = t.rect;
-        var p0 = a.World.Camera.WorldToScreenPoint(t.TransformPoint(new Vector3(r.xMin, r.yMax, 0)));
-        var p1 = a.World.Camera.WorldToScreenPoint(t.TransformPoint(new Vector3(r.xMax, r.yMin, 0)));
-        int x0 = (int)MathF.Floor(MathF.Min(p0.X, p1.X)), y0 = (int)MathF.Floor(MathF.Min(p0.Y, p1.Y));
-        int x1 = (int)MathF.Ceiling(MathF.Max(p0.X, p1.X)), y1 = (int)MathF.Ceiling(MathF.Max(p0.Y, p1.Y));
-        return new RectInt(x0, y0, x1 - x0, y1 - y0);
-    });
-
-    /// <summary>Clicks an object through the window, after checking the press would land on it.</summary>
-    public void ClickOn(SceneObject o)
-    {
-        var p = ScreenPoint(o);
-        var hit = On(a => a.World.Raycast(p));
-        bool within = false;
-        for (var h = hit; h != null; h = h.parent) if (h == o) within = true;
-        if (!within) throw new InvalidOperationException($"a press at {p} would hit {hit?.name ?? "nothing"}, not {o.name}");
-        Click(p);
-    }
-
-    // ---- input through the window
-
-    /// <summary>Window pixel of a virtual-screen pixel, through the host's letterbox.</summary>
-    public Vector2 ToWindow(Vector2 screen) => On(a => a.Game.Letterbox.ScreenToWindow(screen));
-
-    public void Press(Vector2 screen)
-    {
-        var p = ToWindow(screen);
-        Input.Set(p, false);
-        Frames(1);
-        Input.Set(p, true);
-        Frames(1);
-    }
-
-    public void Release(Vector2 screen)
-    {
-        Input.Set(ToWindow(screen), false);
-        Frames(1);
-    }
-
-    public void Click(Vector2 screen)
-    {
-        Press(screen);
-        Release(screen);
-        Frames(1);
-    }
-
     // ---- pictures
-
-    /// <summary>The virtual screen as drawn in the next frame (read at that frame's end).</summary>
-    public RgbImage CaptureNextFrame()
-    {
-        var grab = On(a => Grab.In(a.World));
-        On(_ => grab.Request(new RectInt(0, 0, ScreenW, ScreenH)));
-        Frames(1);
-        return On(_ => grab.Picture) ?? throw new InvalidOperationException("no picture");
-    }
 
     /// <summary>Where pictures are saved: the folder named by VESSIK_GAME_SHOTS (the docs folder,
     /// when they are to be published, at half size), else a temporary folder at full size.</summary>
@@ -340,41 +164,5 @@ public sealed class GameHost : IDisposable
         string path = Path.Combine(folder, name);
         PngEncoder.WriteAsync(new RgbImage(img.Width, img.Height, (byte[])img.Pixels.Clone()), path).GetAwaiter().GetResult();
         return path;
-    }
-
-    public void Dispose()
-    {
-        if (_thread.IsAlive && _startError == null)
-        {
-            _commands.Add(new Command { Work = () => App.Game.Exit() });
-            _commands.Add(new Command { Frames = 1 });
-            _thread.Join(TimeSpan.FromSeconds(30));
-        }
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-}
-
-/// <summary>Reads the screen at the end of a frame, as the game's own capture does. One per scene.</summary>
-public sealed class Grab : Script
-{
-    public RgbImage? Picture;
-
-    public static Grab In(World w)
-    {
-        foreach (var r in w.Roots)
-            if (!r.isDestroyed && r.GetComponent<Grab>() is { } g) return g;
-        return w.CreateObject("TestGrab").AddComponent<Grab>();
-    }
-
-    public void Request(RectInt rect)
-    {
-        Picture = null;
-        StartTask("grab", Take(rect));
-    }
-
-    IEnumerator<Wait> Take(RectInt rect)
-    {
-        yield return Wait.EndOfFrame;
-        Picture = world!.Capture!.Capture(rect);
     }
 }
