@@ -20,10 +20,19 @@ public sealed class ProgramTests : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (probe) psi.Environment[Program.StartupProbeVariable] = "1";
         using var p = Process.Start(psi)!;
+        // Both streams are read in the background so a child that never quits cannot hold the
+        // test past its deadline.
         var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000)) p.Kill(true);
-        return (p.ExitCode, output, err.Result);
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(true);
+            p.WaitForExit(10_000);
+            Assert.Fail("the program did not quit within 60 s; stderr so far:\n" +
+                (err.Wait(5_000) ? err.Result : "(unread)"));
+        }
+        p.WaitForExit();   // drains the redirected streams
+        return (p.ExitCode, output.Result, err.Result);
     }
 
     [Fact]
