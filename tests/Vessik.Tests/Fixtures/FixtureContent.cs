@@ -55,13 +55,13 @@ internal sealed class FixtureContent : IDisposable
         SelectedSprite = new Sprite("fixture/selected", white.Texture, white.Source);
         DeSelectedSprite = new Sprite("fixture/deselected", white.Texture, white.Source);
 
-        foreach (var (part, spec) in Catalogue)
+        foreach (var (part, entry) in Catalogue)
         {
             string name = part.ToString();
-            foreach (int n in spec.Images)
-                Add("prefab/imageprefab/" + name + "/" + name + n, MakeImage(part, n, spec.Colour));
-            foreach (int n in spec.Buttons ?? spec.Images)
-                Add("prefab/PartUI/" + name + "/" + name + n, MakePartButton(part, n, spec.Locked.Contains(n)));
+            foreach (int n in entry.Images)
+                Add("prefab/imageprefab/" + name + "/" + name + n, MakeImage(part, n, entry.Colour));
+            foreach (int n in entry.Buttons ?? entry.Images)
+                Add("prefab/PartUI/" + name + "/" + name + n, MakePartButton(part, n, entry.Locked.Contains(n)));
         }
         for (int i = 0; i <= (int)E_Parts.Coord; i++)
         {
