@@ -581,6 +581,15 @@ public sealed partial class World : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // Everything goes with the world, kept-alive objects too, so teardown hooks run and no
+        // static instance keeps pointing into a world that is gone.
+        MakeCurrent();
+        var roots = RentList();
+        roots.AddRange(_roots);
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i]._destroyed) DestroyNow(roots[i]);
+        ReturnList(roots);
+        FlushDestroys();
         _disposed = true;
         TaskRunner.StopEverything();
         try { Settings.Save(); }

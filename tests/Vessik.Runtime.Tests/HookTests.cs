@@ -142,6 +142,25 @@ public class HookTests
         Assert.Equal(["keeper", "b"], w.Roots.Select(r => r.name));
         Assert.Equal("B", w.Scenes.ActiveSceneName);
     }
+
+    [Fact]
+    public void Disposing_the_world_tears_down_every_object_kept_alive_or_not()
+    {
+        var w = TestWorld.Create();
+        var j = new List<string>();
+        w.Build(world =>
+        {
+            var keep = world.CreateObject("keeper");
+            keep.DontDestroyOnLoad();
+            Add(keep, j, "K");
+            Add(world.CreateObject("plain"), j, "P");
+        });
+        w.Step(TestWorld.Dt);
+        j.Clear();
+        w.Dispose();
+        Assert.Equal(["K:OnDisable", "P:OnDisable", "K:OnDestroy", "P:OnDestroy"], j.OrderBy(e => e.EndsWith("OnDestroy")).ToList());
+        Assert.Empty(w.Roots.Where(r => !r.isDestroyed));
+    }
 }
 
 /// <summary>A script whose frame tick runs whatever the test hands it.</summary>
