@@ -63,6 +63,4 @@ public sealed class UiStrings
         }
     }
 
-    /// <summary>For tests and tools: adds or replaces a key.</summary>
-    public void Set(string key, string korean, string english, string japanese) => _table[key] = new[] { korean, english, japanese };
 }

@@ -19,18 +19,8 @@ namespace Vessik.Scenes;
 /// </summary>
 public static class GamePopupContent
 {
-    /// <summary>Texts this part of the game needs beyond the content's table, used where the table lacks them.</summary>
-    public static IReadOnlyList<(string Key, string Korean, string English, string Japanese)> Texts => OwnTexts;
-
-    static readonly (string Key, string Korean, string English, string Japanese)[] OwnTexts =
-    {
-        ("notice.notsaved", "코디가 아직 저장되지 않았어요. 다시 저장하는 중이에요.",
-            "Your outfits are not saved yet. Trying again...", "コーデはまだ保存されていません。もう一度保存しています。"),
-        ("notice.saved", "코디가 저장되었어요.", "Your outfits are saved.", "コーデを保存しました。"),
-        ("loadfail.body", "저장된 데이터를 열 수 없어요. 잠시 후 다시 시도해 주세요.",
-            "The saved data could not be opened. Please try again.", "セーブデータを開けませんでした。もう一度お試しください。"),
-        ("button.retry", "다시 시도", "Retry", "再試行"),
-    };
+    /// <summary>Keys of the content's text table that the notices and the retry panel use.</summary>
+    public static readonly string[] NoticeKeys = { "notice.notsaved", "notice.saved", "loadfail.body", "button.retry" };
 
     /// <summary>Confirmations: message, confirm word, cancel word.</summary>
     static readonly Dictionary<E_Popup, (string Message, string Confirm, string Cancel)> Confirmations = new()
@@ -86,8 +76,6 @@ public static class GamePopupContent
 
     internal static UiKit Kit(World w, UiStrings texts)
     {
-        foreach (var (key, ko, en, ja) in OwnTexts)
-            if (!texts.Has(key)) texts.Set(key, ko, en, ja);
         var font = w.Resources.GetFont(texts.IsJapanese ? MainScene.JapaneseFontName : MainScene.KoreanFontName);
         return new UiKit(w, new Skin(w.Resources), texts, font);
     }
