@@ -320,40 +320,14 @@ internal sealed class GameFixture : IDisposable
 
     // ------------------------------------------------------------ input
 
-    /// <summary>Screen point of an object's centre, after a frame has laid the screen out.</summary>
-    public Vector2 ScreenPoint(SceneObject o)
-    {
-        Step();
-        var t = o.transform;
-        var world = t.TransformPoint(new Vector3(t.rect.center, 0));
-        var s = World.Camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 ScreenPoint(SceneObject o) => TestPointer.ScreenPoint(World, o, Dt);
 
     /// <summary>Presses and releases on an object through the host's input path; the press must hit it.</summary>
-    public void Click(SceneObject o)
-    {
-        var p = ScreenPoint(o);
-        var hit = World.Raycast(p);
-        Assert.True(hit != null && (hit == o || IsUnder(hit, o)), $"a press at {p} hits {hit?.name ?? "nothing"}, not {o.name}");
-        Pointer(p, true);
-        Pointer(p, false);
-    }
+    public void Click(SceneObject o) => TestPointer.Click(World, o, Dt);
 
     public void Click(Component c) => Click(c.gameObject);
 
-    public void Pointer(Vector2 screen, bool pressed)
-    {
-        World.Input.Feed(screen, pressed);
-        Step();
-    }
-
-    static bool IsUnder(SceneObject o, SceneObject ancestor)
-    {
-        for (var p = o.parent; p != null; p = p.parent)
-            if (p == ancestor) return true;
-        return false;
-    }
+    public void Pointer(Vector2 screen, bool pressed) => TestPointer.Pointer(World, screen, pressed, Dt);
 
     /// <summary>Selects a category the way its button does (buttons past the screen edge included).</summary>
     public void ShowCategory(E_Parts p)

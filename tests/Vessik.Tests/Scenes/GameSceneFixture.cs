@@ -8,6 +8,7 @@ using Vessik.Runtime.Settings;
 using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Tests.Fixtures;
 using Vessik.Tests.Title;
 using Vessik.Wardrobe;
 
@@ -107,41 +108,14 @@ internal sealed class GameSceneFixture : IDisposable
         return layer.childCount > 0 ? layer.GetChild(0).GetComponent<ImageParts>() : null;
     }
 
-    /// <summary>Screen point of an object's centre after a frame has laid the screen out.</summary>
-    public Vector2 ScreenPoint(SceneObject o)
-    {
-        Step();
-        var t = o.transform;
-        var w = t.TransformPoint(new Vector3(t.rect.center, 0));
-        var s = World.Camera.WorldToScreenPoint(w);
-        return new Vector2(s.X, s.Y);
-    }
+    public Vector2 ScreenPoint(SceneObject o) => TestPointer.ScreenPoint(World, o, Dt);
 
-    /// <summary>A press and a release on the object's centre through the host's input path; the
-    /// press must land on the object (or something inside it).</summary>
-    public void Click(SceneObject o)
-    {
-        var p = ScreenPoint(o);
-        var hit = World.Raycast(p);
-        Assert.True(hit != null && IsWithin(hit, o), $"a press at {p} hits {hit?.name ?? "nothing"}, not {o.name}");
-        Pointer(p, true);
-        Pointer(p, false);
-    }
+    /// <summary>Presses and releases on an object through the host's input path; the press must hit it.</summary>
+    public void Click(SceneObject o) => TestPointer.Click(World, o, Dt);
 
     public void Click(Component c) => Click(c.gameObject);
 
-    public void Pointer(Vector2 screen, bool pressed)
-    {
-        World.Input.Feed(screen, pressed);
-        Step();
-    }
-
-    static bool IsWithin(SceneObject o, SceneObject ancestor)
-    {
-        for (var p = o; p != null; p = p.parent)
-            if (p == ancestor) return true;
-        return false;
-    }
+    public void Pointer(Vector2 screen, bool pressed) => TestPointer.Pointer(World, screen, pressed, Dt);
 
     public void Dispose() => World.Dispose();
 }
