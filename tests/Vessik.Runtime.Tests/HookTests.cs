@@ -159,7 +159,7 @@ public class HookTests
         j.Clear();
         w.Dispose();
         Assert.Equal(["K:OnDisable", "P:OnDisable", "K:OnDestroy", "P:OnDestroy"], j.OrderBy(e => e.EndsWith("OnDestroy")).ToList());
-        Assert.Empty(w.Roots.Where(r => !r.isDestroyed));
+        Assert.All(w.Roots, r => Assert.True(r.isDestroyed, r.name));
     }
 }
 

@@ -71,7 +71,7 @@ public static class GameScene
         d.PartsOrder = (string[])MenuOrder.Clone();
         d.CharacterParents = o.Stage.Mask;
         d.PartUI_X_Prefab = PartButtonTemplate.TakeOff(skin);
-        // Outfit slots come with their own part of the game; until then the Coord list stays empty.
+        // The slot-button template is set with the outfit slots below (GamePopupContent.Fill).
         d.CoordButton_Prefab = null;
         d.Menu2GridLayoutGroup = menus.Grid;
         d.targetCharacter = o.Stage;
@@ -89,6 +89,11 @@ public static class GameScene
         player.Touchfx = null;      // the touch-effect spawner arrives with the touch effects
         // The outfit slots, their popups and the menu's account actions; the controller exists now.
         GamePopupContent.Fill(w, o, platform);
+
+        var escape = w.CreateObject("PopupEscape").AddComponent<PopupEscape>();
+        escape.popups = o.Popups;
+        escape.ColourPopup = o.ColorMenu.ColorPopup;
+        escape.ColourPopupClose = o.ColourPopupClose;
 
         if (skin.Missing.Count > 0)
             w.Log.Error($"Game: not in the content, drawn as nothing: {string.Join(", ", skin.Missing)}");
@@ -245,7 +250,7 @@ public static class GameScene
         var popups = o.Popups;
         o.MenuButton = SideIcon(ui, side, "MenuIcon", "icon/menu", 0);
         o.MenuButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Menu);
-        // Until the outfit slots exist, save and erase open their confirmations, which can only be closed.
+        // Bound again to the controller's save and erase with the outfit slots (GamePopupContent.Fill).
         o.SaveButton = SideIcon(ui, side, "SaveIcon", "icon/save", 1);
         o.SaveButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Save);
         o.EraseButton = SideIcon(ui, side, "EraseIcon", "icon/erase", 2);

@@ -46,7 +46,7 @@ public class RealSceneSlotTests
             World.Scenes.Register(GameScenes.GameSceneName, w => Scene = GameScene.Build(w, platform));
             World.Scenes.LoadScene(GameScenes.GameSceneName);
             for (int i = 0; i < 40 && (Scene == null || Scene.Data.PartUINum == null || Open(E_Popup.Loading)); i++) Step();
-            Assert.NotNull(Scene.Data.PartUINum);
+            Assert.NotNull(Scene?.Data.PartUINum);
         }
 
         public void Step(int n = 1) => World.StepFrames(n, 1f / 60);
