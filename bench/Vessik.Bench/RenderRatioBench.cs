@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
@@ -219,26 +218,6 @@ public sealed class RenderRatioBench : IBench
                 }
             }
             _batch.End();
-        }
-    }
-
-    /// <summary>CPU time of the calling thread: the software GL rasteriser works on threads of its
-    /// own, and waiting for it is not the renderer's cost.</summary>
-    static class ThreadCpu
-    {
-        [StructLayout(LayoutKind.Sequential)]
-        struct Timespec { public long Sec; public long Nsec; }
-
-        [DllImport("libc", EntryPoint = "clock_gettime")]
-        static extern int ClockGetTime(int clock, out Timespec ts);
-
-        const int ClockThreadCputimeId = 3;
-
-        public static long Nanoseconds()
-        {
-            if (!OperatingSystem.IsLinux()) return System.Diagnostics.Stopwatch.GetTimestamp() * (1_000_000_000L / System.Diagnostics.Stopwatch.Frequency);
-            ClockGetTime(ClockThreadCputimeId, out var ts);
-            return ts.Sec * 1_000_000_000L + ts.Nsec;
         }
     }
 }

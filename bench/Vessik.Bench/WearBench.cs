@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
-using System.Runtime.InteropServices;
 using Vessik.Menus;
 using Vessik.Platform;
 using Vessik.Runtime;
@@ -224,24 +223,5 @@ internal sealed class GameSceneBench : IDisposable
         public bool HasFocus => true;
         public bool OpenURL(string url) => false;
         public void Quit() { }
-    }
-}
-
-/// <summary>CPU time of the calling thread, in nanoseconds.</summary>
-internal static class ThreadCpu
-{
-    [StructLayout(LayoutKind.Sequential)]
-    struct Timespec { public long Sec; public long Nsec; }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    static extern int ClockGetTime(int clock, out Timespec ts);
-
-    const int ClockThreadCputimeId = 3;
-
-    public static long Nanoseconds()
-    {
-        if (!OperatingSystem.IsLinux()) return Stopwatch.GetTimestamp() * (1_000_000_000L / Stopwatch.Frequency);
-        ClockGetTime(ClockThreadCputimeId, out var ts);
-        return ts.Sec * 1_000_000_000L + ts.Nsec;
     }
 }
