@@ -22,9 +22,7 @@ public static class MainScene
     public const string KoreanFontName = "NotoSansCJKkr-Subset";
     public const string JapaneseFontName = "NotoSansCJKjp-Subset";
 
-    static readonly Color Rose = Hex(0xD6, 0x3F, 0x86);
-    static readonly Color Plum = Hex(0x5A, 0x3B, 0x6E);
-    static readonly Color Ink = Hex(0x4A, 0x3A, 0x52);
+    static readonly Color Rose = UiKit.Rose, Plum = UiKit.Plum, Ink = UiKit.Ink;
 
     // The doll of the title, drawn in category order: (category, part number, tint of its colour layers).
     static readonly (string Category, int Num, string Tint)[] TitleOutfit =
@@ -181,15 +179,7 @@ public static class MainScene
         return t;
     }
 
-    static void Stretch(SceneObject o, float inset = 0)
-    {
-        var t = o.transform;
-        t.anchorMin = Vector2.Zero;
-        t.anchorMax = Vector2.One;
-        t.pivot = new Vector2(0.5f, 0.5f);
-        t.sizeDelta = new Vector2(-2 * inset, -2 * inset);
-        t.anchoredPosition = Vector2.Zero;
-    }
+    static void Stretch(SceneObject o, float inset = 0) => UiKit.Stretch(o, inset, inset, inset, inset);
 
     /// <summary>A rectangle of <paramref name="size"/> anchored at one point of its parent, with its pivot there.</summary>
     static void Place(SceneObject o, Vector2 anchor, Vector2 size, Vector2 position, float scale)
@@ -203,7 +193,7 @@ public static class MainScene
         t.localScale = new Vector3(scale, scale, 1);
     }
 
-    static Color Hex(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+    static Color Hex(int r, int g, int b) => UiKit.Hex(r, g, b);
 
     /// <summary>Images from the content's sprites, or plain colours where a sprite is missing.</summary>
     sealed class Looks
