@@ -257,10 +257,10 @@ public class GooglePlayManagerTests
         Assert.False(f.Client.CoordSaveFailing);
     }
 
-    [Fact]
-    public void A_new_save_replaces_a_waiting_retry()
+    /// <summary>A loaded client whose outfit commit has just failed, its retry waiting.</summary>
+    static ClientFixture FailedOutfitSave()
     {
-        using var f = new ClientFixture();
+        var f = new ClientFixture();
         f.Client.CoordDataLoad(null);
         f.Settle();
         f.Client.CoordDataListToDic(new List<CoordSaveData>());
@@ -268,6 +268,13 @@ public class GooglePlayManagerTests
         f.Client.P_CoordDataSave(null);
         f.Step(2);
         Assert.True(f.Client.CoordSaveFailing);
+        return f;
+    }
+
+    [Fact]
+    public void A_new_save_replaces_a_waiting_retry()
+    {
+        using var f = FailedOutfitSave();
         f.Client.P_CoordDataSave(null);
         f.Settle();
         Assert.False(f.Client.CoordSaveFailing);
@@ -392,14 +399,7 @@ public class GooglePlayManagerTests
     [Fact]
     public void Erasing_stops_a_pending_retry_so_deleted_outfits_do_not_come_back()
     {
-        using var f = new ClientFixture();
-        f.Client.CoordDataLoad(null);
-        f.Settle();
-        f.Client.CoordDataListToDic(new List<CoordSaveData>());
-        f.Service.Faults.Inject(SavedGameOperation.Commit);
-        f.Client.P_CoordDataSave(null);
-        f.Step(2);
-        Assert.True(f.Client.CoordSaveFailing);
+        using var f = FailedOutfitSave();
         f.Client.CoordDataDelete(null);
         f.Step((int)(60 / ClientFixture.Dt));
         Assert.False(f.Service.Exists("mycoord"));
