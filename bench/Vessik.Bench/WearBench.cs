@@ -5,6 +5,7 @@ using Vessik.Menus;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Logging;
+using Vessik.Runtime.Mathx;
 using Vessik.Runtime.Resources;
 using Vessik.Runtime.Settings;
 using Vessik.Scenes;
@@ -20,6 +21,9 @@ namespace Vessik.Bench;
 /// a press that reached for a file would fail. Each press is the button's click followed by one
 /// frame; the figures are the main thread's CPU time, the resource-store loads and the main
 /// thread's read calls during it. Presses during which a garbage collection ran are counted apart.
+/// Before each press the category's colour moves, as while the player colours, so every measured
+/// frame also retints the whole shown list. Then the colour-follow alone: frames in which only the
+/// picker moves with the colour popup open, doll and list retinted, with the bytes they allocate.
 /// </summary>
 public sealed class WearBench : IBench
 {
@@ -57,13 +61,76 @@ public sealed class WearBench : IBench
             $"with one: {collected.Count}{(collected.Count > 0 ? $", max {collected.Max():F3} ms, {gcReads} read calls (the collector reads /proc/meminfo)" : "")}");
         Console.WriteLine($"first round (code compiled on first use): max {warm.Max(p => p.Ms):F3} ms over {warm.Count} presses; " +
             $"then one full collection of the start-up's garbage: {firstCollection.Elapsed.TotalMilliseconds:F1} ms");
+        var (followMs, followBytes, followFrames) = FollowFrames(scene, categories, rounds);
+        Console.WriteLine($"colour-follow frames (picker moving, doll and list retinted): {followFrames}, median {followMs:F3} ms, {followBytes} bytes allocated in all");
         var errors = scene.Log.Errors;
         if (errors.Count > 0) Console.WriteLine("errors logged: " + string.Join(" | ", errors));
         return string.Create(CultureInfo.InvariantCulture,
-            $"{median:F3} ms median, {p99:F3} ms p99, {quiet[^1]:F3} ms max CPU per press+frame over {cpu.Count} presses ({collected.Count} with a collection, max {(collected.Count > 0 ? collected.Max() : 0):F3} ms); {loads} resource loads, {reads} file reads");
+            $"{median:F3} ms median, {p99:F3} ms p99, {quiet[^1]:F3} ms max CPU per press+frame+retint over {cpu.Count} presses ({collected.Count} with a collection, max {(collected.Count > 0 ? collected.Max() : 0):F3} ms); {loads} resource loads, {reads} file reads; colour-follow {followMs:F3} ms median, {followBytes} bytes over {followFrames} frames");
     }
 
     readonly record struct Press(double Ms, bool Collected, long Loads, long Reads);
+
+    // Colours the bench moves through; consecutive ones differ, so each frame has something to retint.
+    static readonly Color[] Colours =
+        { new(0.91f, 0.19f, 0.23f, 1), new(0.25f, 0.65f, 0.96f, 1), new(0.54f, 0.35f, 0.27f, 1), new(0.76f, 0.55f, 0.95f, 1) };
+    static int _colour;
+
+    /// <summary>The shown category's colour moves as the colour-follow moves it: the worn part, the
+    /// stored colour and the picker take the next colour.</summary>
+    static void MoveColour(GameSceneBench scene, E_Parts p)
+    {
+        var c = Colours[_colour++ % Colours.Length];
+        var character = TargetCharacter.instance!.Target!;
+        var layer = character.PartsParents[(int)p];
+        if (layer != null && layer.childCount > 0) layer.GetChild(0).GetComponent<ImageParts>()?.Set_Color(c);
+        character.PartsColor[(int)p] = c;
+        scene.Objects.ColorMenu.color = c;
+    }
+
+    /// <summary>A measured frame that left the list in an old colour measured less than it should.</summary>
+    static void CheckRetinted(DataManager d, E_Parts p)
+    {
+        var want = TargetCharacter.instance!.Target!.Get_WearColor(p);
+        foreach (var c in d.PartUIParents!.Children)
+            if (c.GetComponent<PartsButton>()?.Icon is { ColorParts.Length: > 0 } icon && !(icon.ColorParts[0].color == want))
+                throw new InvalidOperationException($"{c.name}'s icon was not retinted in the frame");
+    }
+
+    /// <summary>Per colourable category with a part worn: the colour popup open, then frames in which
+    /// only the picker moves. Median CPU per frame and the bytes all of them allocated.</summary>
+    static (double Ms, long Bytes, int Frames) FollowFrames(GameSceneBench scene, E_Parts[] categories, int rounds)
+    {
+        var d = scene.Objects.Data;
+        var stage = TargetCharacter.instance!;
+        var times = new List<double>();
+        long bytes = 0;
+        foreach (var p in categories)
+        {
+            if (d.MenuUIPrefab![p.ToString()] is not SceneObject menu) continue;
+            menu.GetComponent<MenuUIButton>()!.Set_PartUI();
+            scene.World.Step(GameSceneBench.Dt);
+            var worn = stage.Target!.PartsParents[(int)p];
+            if (worn == null || worn.childCount == 0 || worn.GetChild(0).GetComponent<ImageParts>() is not { IsColourable: true }) continue;
+            stage.OpenColorMenu();
+            scene.World.Step(GameSceneBench.Dt);
+            for (int i = 0; i < rounds; i++)
+            {
+                scene.Objects.ColorMenu.color = Colours[_colour++ % Colours.Length];
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = ThreadCpu.Nanoseconds();
+                scene.World.Step(GameSceneBench.Dt);
+                long t1 = ThreadCpu.Nanoseconds();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                times.Add((t1 - t0) / 1e6);
+                CheckRetinted(d, p);
+            }
+            stage.OpenColorMenu();
+            scene.World.Step(GameSceneBench.Dt);
+        }
+        times.Sort();
+        return (times.Count > 0 ? times[times.Count / 2] : 0, bytes, times.Count);
+    }
 
     /// <summary>Shows each category through its button, then presses every part that is not locked.</summary>
     static List<Press> PressAll(GameSceneBench scene, E_Parts[] categories)
@@ -79,6 +146,7 @@ public sealed class WearBench : IBench
             foreach (var b in buttons)
             {
                 var click = b.GetComponent<Vessik.Runtime.UI.Button>()!.onClick;
+                MoveColour(scene, p);
                 var before = scene.Snapshot();
                 int gc0 = GC.CollectionCount(0);
                 long t0 = ThreadCpu.Nanoseconds();
@@ -90,6 +158,7 @@ public sealed class WearBench : IBench
                     after.ReadCalls - before.ReadCalls - scene.SnapshotReads));
                 if (TargetCharacter.instance!.Target!.PartsNum[(int)p] != b.Num && p != E_Parts.Back)
                     throw new InvalidOperationException($"pressing {b.gameObject.name} did not dress the character");
+                CheckRetinted(d, p);
             }
         }
         return times;

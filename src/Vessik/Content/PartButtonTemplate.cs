@@ -10,14 +10,15 @@ using Vessik.Wardrobe;
 namespace Vessik.Content;
 
 /// <summary>
-/// The part-list entries: a part-button template file ("vessik.partui/1") made into a 150 x 150 card
+/// The part-list entries: a part-button template file ("vessik.partui/2") made into a 150 x 150 card
 /// carrying <see cref="PartsButton"/> and a button that wears the part, and the take-off entry,
 /// which has the same layout with the take-off picture, no lock, part number -99 and a button that
-/// takes the category off.
+/// takes the category off. A part's icon is its pictures in the cell, sorted like the worn part's
+/// (<see cref="PartImageTemplate.Pictures"/>), so the list can tint it as the part will be worn.
 /// </summary>
 public static class PartButtonTemplate
 {
-    public const string Format = "vessik.partui/1";
+    public const string Format = "vessik.partui/2";
     public const string TakeOffName = "PartUI_X";
     public static readonly Vector2 CellSize = new(150, 150);
 
@@ -31,10 +32,20 @@ public static class PartButtonTemplate
 
         var size = json.TryGetProperty("size", out _) ? ContentJson.Size(json, "size") : CellSize;
         var bg = Piece(json, "BG", skin);
-        var icon = Piece(json, "Icon", skin);
+        if (!json.TryGetProperty("Icon", out var iconJson) || iconJson.ValueKind != JsonValueKind.Object) throw new FormatException("\"Icon\" is missing");
+        var iconRect = ContentJson.TopLeftRect(iconJson, "rect");
         var ad = json.TryGetProperty("AD_Icon", out _) ? Piece(json, "AD_Icon", skin) : ((Sprite, Rect, bool)?)null;
         return Make(key, parts, num, ContentJson.Bool(json, "AD"), size,
-            bg, skin.Get(ContentJson.String(json, "Selected")), skin.Get(ContentJson.String(json, "DeSelected")), icon, ad);
+            bg, skin.Get(ContentJson.String(json, "Selected")), skin.Get(ContentJson.String(json, "DeSelected")), root =>
+            {
+                var icon = new SceneObject("Icon", root);
+                PlaceTopLeft(icon, iconRect);
+                var pictures = PartImageTemplate.Pictures(icon, iconJson, skin);
+                pictures.Part = parts;
+                pictures.Name = [key];
+                pictures.num = num;
+                return pictures;
+            }, ad);
     }
 
     /// <summary>The take-off entry (<c>PartUI_X_Prefab</c>): its category is set by the list builder.</summary>
@@ -42,14 +53,20 @@ public static class PartButtonTemplate
     {
         var frame = new Rect(0, 0, CellSize.X, CellSize.Y);
         var deselected = skin.Role("cellDeSelected", "ui/cell_deselected");
+        var picture = skin.Role("takeOffEntry", "ui/takeoff_entry");
         return Make(TakeOffName, E_Parts.Back, CharacterManager.NoPart, false, CellSize,
-            (deselected, frame, true), skin.Role("cellSelected", "ui/cell_selected"), deselected,
-            (skin.Role("takeOffEntry", "ui/takeoff_entry"), frame, true), null);
+            (deselected, frame, true), skin.Role("cellSelected", "ui/cell_selected"), deselected, root =>
+            {
+                var icon = Child(root, "Icon", (picture, frame, true)).AddComponent<Image>();
+                icon.sprite = picture;
+                icon.preserveAspect = true;
+                return null;
+            }, null);
     }
 
     static Template Make(string name, E_Parts parts, int num, bool locked, Vector2 size,
         (Sprite Sprite, Rect Rect, bool Active) bg, Sprite selected, Sprite deselected,
-        (Sprite Sprite, Rect Rect, bool Active) icon, (Sprite Sprite, Rect Rect, bool Active)? adIcon)
+        Func<SceneObject, ImageParts?> icon, (Sprite Sprite, Rect Rect, bool Active)? adIcon)
     {
         var root = new SceneObject(name);
         var t = root.transform;
@@ -58,9 +75,7 @@ public static class PartButtonTemplate
 
         var bgImage = Child(root, "BG", bg).AddComponent<Image>();
         bgImage.sprite = bg.Sprite;
-        var iconImage = Child(root, "Icon", icon).AddComponent<Image>();
-        iconImage.sprite = icon.Sprite;
-        iconImage.preserveAspect = true;
+        var iconPictures = icon(root);
         SceneObject? adObject = null;
         if (adIcon is { } a)
         {
@@ -79,6 +94,7 @@ public static class PartButtonTemplate
         pb.DeSelected = deselected;
         pb.AD_Icon = adObject;
         pb.AD = locked;
+        pb.Icon = iconPictures;
         if (num == CharacterManager.NoPart) button.onClick.AddListener(pb.takeoff);
         else button.onClick.AddListener(pb.Wear);
         return new Template(root);

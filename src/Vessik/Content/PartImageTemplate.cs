@@ -28,6 +28,21 @@ public static class PartImageTemplate
         t.sizeDelta = ContentJson.Size(json, "size");
         t.anchoredPosition = Vector2.Zero;
 
+        var ip = Pictures(root, json, skin);
+        ip.Part = part;
+        ip.Name = Names(json);
+        ip.num = ContentJson.Int(json, "num");
+        ip.color = json.TryGetProperty("color", out var c) ? ContentJson.ColorOf(c, "color") : Color.white;
+        return new Template(root);
+    }
+
+    /// <summary>
+    /// The pictures of a part as stretched children of <paramref name="root"/>, in the order of
+    /// "images", and the <see cref="ImageParts"/> that sorts them into colourable, fixed and secret
+    /// ones. The worn part and its button's icon are both made here, so they tint and reveal alike.
+    /// </summary>
+    internal static ImageParts Pictures(SceneObject root, JsonElement json, Skin skin)
+    {
         var images = new List<Image>();
         if (json.TryGetProperty("images", out var list) && list.ValueKind == JsonValueKind.Array)
         {
@@ -47,10 +62,6 @@ public static class PartImageTemplate
         }
 
         var ip = root.AddComponent<ImageParts>();
-        ip.Part = part;
-        ip.Name = Names(json);
-        ip.num = ContentJson.Int(json, "num");
-        ip.color = json.TryGetProperty("color", out var c) ? ContentJson.ColorOf(c, "color") : Color.white;
         ip.ColorParts = Pick(images, ContentJson.Indices(json, "ColorParts", images.Count));
         ip.NoColorParts = Pick(images, ContentJson.Indices(json, "NoColorParts", images.Count));
         ip.SecretParts = Pick(images, ContentJson.Indices(json, "SecretParts", images.Count));
@@ -58,7 +69,7 @@ public static class PartImageTemplate
         // The secret test pairs picture i with colour i; a picture without its colour could never show.
         if (ip.SecretPartsColor.Length < ip.SecretParts.Length)
             throw new FormatException($"{ip.SecretParts.Length} secret pictures but {ip.SecretPartsColor.Length} secret colours");
-        return new Template(root);
+        return ip;
     }
 
     static string[] Names(JsonElement json)

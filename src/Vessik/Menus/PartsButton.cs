@@ -1,5 +1,6 @@
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
@@ -24,6 +25,8 @@ public class PartsButton : Script
     public SceneObject? AD_Icon;
     /// <summary>Locked behind a rewarded video; cleared once the part is found unlocked.</summary>
     public bool AD;
+    /// <summary>The icon's pictures, sorted like the worn part's; none on the take-off entry.</summary>
+    public ImageParts? Icon;
 
     public void Select()
     {
@@ -54,6 +57,25 @@ public class PartsButton : Script
         if (characterManger == null) return;
         characterManger.PartUIClickDelete(Parts);
         characterManger.colormenu?.ColorMenuIcon?.SetActive(false);
+    }
+
+    /// <summary>Draws the icon as the part would be worn now on the character it dresses.</summary>
+    public void CheckIconColor()
+    {
+        if (characterManger == null) return;
+        Set_IconColor(characterManger.Get_WearColor(Parts), characterManger.PickerColor);
+    }
+
+    /// <summary>
+    /// The icon in <paramref name="color"/>, with the secret test wearing runs: for a colourable part,
+    /// with the picker's colour <paramref name="picker"/>, so a secret shows in the list exactly when it
+    /// would show on the doll.
+    /// </summary>
+    public void Set_IconColor(Color color, Color picker)
+    {
+        if (Icon == null) return;
+        Icon.Set_Color(color);
+        if (Icon.IsColourable) Icon.Check_Secret(picker);
     }
 
     /// <summary>Settles the lock once, when the list is built: a locked part whose key is in the

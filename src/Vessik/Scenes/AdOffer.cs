@@ -16,15 +16,17 @@ public class AdOffer : Script
     public const string NoVideoLog = "AD: no rewarded video can be shown yet; showing ADCheck";
 
     public DataManager? dataManager;
-    /// <summary>The picture of the locked part.</summary>
-    public Image? Preview;
+    /// <summary>Where the locked part's icon is shown: a copy of the button's, in the colour it is drawn in.</summary>
+    public SceneObject? Preview;
 
     public override void OnEnable()
     {
         if (Preview == null) return;
+        Removal.RemoveChildren(Preview);
         var icon = LockedPartIcon();
-        Preview.gameObject.SetActive(icon != null);
-        if (icon != null) Preview.sprite = icon.sprite;
+        Preview.SetActive(icon != null);
+        if (icon == null) return;
+        UiKit.Stretch(Instantiate(icon, Preview));
     }
 
     public void WatchVideo()
@@ -38,14 +40,14 @@ public class AdOffer : Script
 
     // The shown list holds the touched part's button, so its picture is at hand without a lookup in
     // the resource store.
-    Image? LockedPartIcon()
+    SceneObject? LockedPartIcon()
     {
         var player = PlayerManager.instance;
         var list = dataManager?.CurruentPartUI;
         if (player == null || dataManager == null || list == null || (int)player.ADPart >= dataManager.PartsName.Length) return null;
         string key = DataManager.Key(dataManager.Get_partname(player.ADPart), player.ADPartnum);
         return list.TryGetValue(key, out var o) && o is SceneObject { isLive: true } button
-            ? button.Find("Icon")?.GetComponent<Image>()
+            ? button.Find("Icon")
             : null;
     }
 }

@@ -129,9 +129,8 @@ internal static class GamePopups
         var cell = w.CreateObject("Part", card);
         UiKit.TopCentre(cell, 240, 240, 240);
         ui.Picture(cell, "ui/cell_deselected", keepAspect: false);
-        var previewGo = w.CreateObject("Preview", cell);
-        UiKit.Stretch(previewGo);
-        var preview = ui.Picture(previewGo, "ui/takeoff_entry");
+        var preview = w.CreateObject("Preview", cell);
+        UiKit.Stretch(preview);
         var badge = w.CreateObject("Lock", cell);
         UiKit.Place(badge, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(-10, -10));
         ui.Picture(badge, "icon/video_lock");

@@ -214,6 +214,7 @@ public static class GameScene
         grid.padding = new Padding(GridSide, GridSide, 0, 0);
         grid.fitContentHeight = true;
         partView.content = pt;
+        parts.AddComponent<Vessik.Menus.PartIconTint>();
 
         // The category row: one line of buttons that scrolls sideways.
         var row = w.CreateObject("CategoryRow", menus);

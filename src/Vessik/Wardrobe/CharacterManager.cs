@@ -141,6 +141,32 @@ public class CharacterManager : Script
         }
     }
 
+    /// <summary>
+    /// The colour a part of <paramref name="parts"/> would be worn in now, by the rules of
+    /// <see cref="Set_Image"/>: the category's colour, except that a back hair takes the other back
+    /// hair's colour and then the front hair's, and a front hair the back hair's. The part lists draw
+    /// their icons in it.
+    /// </summary>
+    public Color Get_WearColor(E_Parts parts)
+    {
+        int p = (int)parts;
+        var c = p >= 0 && p < PartsColor.Length ? PartsColor[p] : Color.white;
+        switch (parts)
+        {
+            case E_Parts.BackShortHair:
+            case E_Parts.BackLongHair:
+                var other = HeldImage(parts == E_Parts.BackShortHair ? E_Parts.BackLongHair : E_Parts.BackShortHair);
+                if (other != null) c = other.color;
+                var front = HeldImage(E_Parts.FrontHair);
+                return front != null ? front.color : c;
+            case E_Parts.FrontHair:
+                var back = HeldImage(E_Parts.BackShortHair) ?? HeldImage(E_Parts.BackLongHair);
+                return back != null ? back.color : c;
+            default:
+                return c;
+        }
+    }
+
     // A new back hair replaces the other one in its colour, and the front hair's colour wins over both.
     void TakeBackHairColour(ImageParts? image, int p, E_Parts other)
     {
@@ -372,7 +398,8 @@ public class CharacterManager : Script
 
     // ------------------------------------------------------------ helpers
 
-    Color PickerColor => colormenu != null ? colormenu.color : Color.white;
+    /// <summary>The colour menu's colour: the one wearing a part runs the secret test with.</summary>
+    public Color PickerColor => colormenu != null ? colormenu.color : Color.white;
 
     SceneObject? Layer(E_Parts parts)
     {

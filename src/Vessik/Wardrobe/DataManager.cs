@@ -323,7 +323,7 @@ public class DataManager : Script
     }
 
     /// <summary>Creates the buttons of the selected category's list (take-off entry first, except for
-    /// Body), without the highlight.</summary>
+    /// Body), without the highlight, their icons drawn as their parts would be worn.</summary>
     public void Set_PartUI_Obj()
     {
         Removal.RemoveChildren(PartUIParents);
@@ -356,6 +356,7 @@ public class DataManager : Script
             if (b == null) continue;
             b.characterManger = character;
             b.CheckAD();
+            b.CheckIconColor();
         }
     }
 

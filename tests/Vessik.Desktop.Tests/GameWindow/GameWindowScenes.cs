@@ -27,6 +27,7 @@ public sealed class GameWindowScenes
         nameof(The_game_starts_with_body_0_worn_and_highlighted_behind_the_first_start_tutorial),
         nameof(Category_and_part_buttons_clicked_in_the_window_dress_the_character),
         nameof(The_colour_popup_recolours_the_worn_part_in_the_very_next_frame),
+        nameof(The_list_draws_its_parts_in_the_colour_they_will_be_worn_in),
         nameof(A_locked_part_shows_its_lock_and_opens_the_video_offer),
         nameof(Every_popup_is_drawn_over_the_backdrop_and_its_own_button_closes_it),
         nameof(The_tutorial_pages_turn_with_its_buttons_and_wrap_around),
@@ -161,6 +162,44 @@ public sealed class GameWindowScenes
 
         _host.ClickOn(_host.On(_ => popup.Find("Close")!));
         Assert.False(_host.On(_ => popup.activeSelf));
+    }
+
+    public void The_list_draws_its_parts_in_the_colour_they_will_be_worn_in()
+    {
+        _host.EnterGame();
+        var icon = _host.On(_ => Character.colormenu!.ColorMenuIcon!);
+        var popup = _host.On(_ => Character.colormenu!.ColorPopup!);
+        var close = _host.On(_ => popup.Find("Close")!);
+        ShowCategory(E_Parts.Top);
+        if (_host.On(_ => Character.PartsNum[(int)E_Parts.Top]) != 1) _host.ClickOn(PartButton(E_Parts.Top, 1).gameObject);
+
+        RgbImage ColouredIn(string colour)
+        {
+            _host.ClickOn(icon);
+            _host.ClickOn(_host.On(_ => PopupObjectByName(popup, "Colour " + colour)));
+            _host.ClickOn(close);
+            Assert.False(_host.On(_ => popup.activeSelf));
+            _host.Frames(2);
+            return _host.CaptureNextFrame();
+        }
+        var white = ColouredIn("#FFFFFF");
+        var blue = ColouredIn("#3FA7F5");
+
+        // The worn top and the cards of tops not worn turned blue together; the take-off card did not change.
+        var doll = _host.ScreenRect(_host.On(_ => Character.gameObject));
+        var dollChanged = ChangedPixels(white, blue, doll);
+        Assert.True(dollChanged.Count > 3000 && Mean(blue, dollChanged) is var d && d.B > d.R + 60, $"the worn top is not blue: {dollChanged.Count} pixels, {Mean(blue, dollChanged)}");
+        foreach (int num in new[] { 0, 3, 4 })
+        {
+            var card = _host.ScreenRect(PartButton(E_Parts.Top, num).gameObject);
+            var changed = ChangedPixels(white, blue, card);
+            Assert.True(changed.Count > card.Width * card.Height / 10, $"Top{num}'s card: only {changed.Count} pixels changed");
+            var m = Mean(blue, changed);
+            Assert.True(m.B > m.R + 60, $"Top{num}'s card is not blue: {m}");
+        }
+        var takeOff = _host.ScreenRect(PartButton(E_Parts.Top, CharacterManager.NoPart).gameObject);
+        Assert.Equal(0, Differs(white, blue, takeOff));
+        GameHost.Save(blue, "icons-as-worn.png");
     }
 
     public void A_locked_part_shows_its_lock_and_opens_the_video_offer()

@@ -43,6 +43,10 @@ public sealed class GameWindowTests
         _run.Check(nameof(GameWindowScenes.The_colour_popup_recolours_the_worn_part_in_the_very_next_frame));
 
     [Fact]
+    public void The_list_draws_its_parts_in_the_colour_they_will_be_worn_in() =>
+        _run.Check(nameof(GameWindowScenes.The_list_draws_its_parts_in_the_colour_they_will_be_worn_in));
+
+    [Fact]
     public void A_locked_part_shows_its_lock_and_opens_the_video_offer() =>
         _run.Check(nameof(GameWindowScenes.A_locked_part_shows_its_lock_and_opens_the_video_offer));
 

@@ -135,6 +135,28 @@ public class ContentPackTests
         Assert.True(withSecrets >= 6, $"{withSecrets} parts with a secret image, want at least 6");
     }
 
+    [Theory]
+    [MemberData(nameof(CategoryCases))]
+    public void A_button_icon_has_a_layer_for_each_picture_of_its_part_in_the_same_order_kind_and_secret_colours(string category, int _)
+    {
+        foreach (var file in Directory.GetFiles(Folder("PartUI", category), "*.partui.json"))
+        {
+            var icon = Parse(file).GetProperty("Icon");
+            string key = Path.GetFileName(file)[..^".partui.json".Length];
+            var part = Parse(Path.Combine(Folder("imageprefab", category), key + ".part.json"));
+            static List<(string?, string?, bool)> Layers(JsonElement e) => e.GetProperty("images").EnumerateArray()
+                .Where(i => i.GetProperty("kind").GetString() != "card")
+                .Select(i => (i.GetProperty("name").GetString(), i.GetProperty("kind").GetString(), i.GetProperty("active").GetBoolean())).ToList();
+            Assert.Equal(Layers(part), Layers(icon));
+            static float[][] Colours(JsonElement e) => e.GetProperty("SecretPartsColor").EnumerateArray().Select(c => c.EnumerateArray().Select(v => v.GetSingle()).ToArray()).ToArray();
+            Assert.Equal(Colours(part), Colours(icon));
+            // The lists sort the layers by kind, and a card layer is in none of them.
+            var kinds = icon.GetProperty("images").EnumerateArray().Select(i => i.GetProperty("kind").GetString()).ToList();
+            foreach (var (list, kind) in new[] { ("ColorParts", "color"), ("NoColorParts", "nocolor"), ("SecretParts", "secret") })
+                Assert.Equal(Enumerable.Range(0, kinds.Count).Where(i => kinds[i] == kind), icon.GetProperty(list).EnumerateArray().Select(i => i.GetInt32()));
+        }
+    }
+
     /// <summary>Every sprite name a data file mentions, with the file it came from.</summary>
     public static IEnumerable<object[]> SpriteReferences()
     {

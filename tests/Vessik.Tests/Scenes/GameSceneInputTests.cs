@@ -77,8 +77,11 @@ public class GameSceneInputTests
         Assert.True(f.IsOpen(E_Popup.AD));
         Assert.Equal((E_Parts.Top, locked.Num), (f.Scene.Player.ADPart, f.Scene.Player.ADPartnum));
         Assert.Null(f.Worn(E_Parts.Top));
-        // The offer shows the touched part's own picture.
-        Assert.Same(locked.gameObject.Find("Icon")!.GetComponent<Image>()!.sprite, f.Scene.AdOffer.Preview!.sprite);
+        // The offer shows the touched part's own icon, layer for layer, in the colour the list draws it in.
+        static IEnumerable<(string?, string, bool)> Look(SceneObject icon) =>
+            icon.Children.Select(c => (c.GetComponent<Image>()!.sprite?.Name, c.GetComponent<Image>()!.color.ToString(), c.activeSelf));
+        var shown = Assert.Single(f.Scene.AdOffer.Preview!.Children);
+        Assert.Equal(Look(locked.gameObject.Find("Icon")!), Look(shown));
 
         f.Click(f.Scene.Popups.Popups[(int)E_Popup.AD]!.Find("WatchButton")!);
         Assert.False(f.IsOpen(E_Popup.AD));

@@ -35,6 +35,29 @@ public class PartTemplateLoaderTests
         return new Color(v[0], v[1], v[2], v[3]);
     }
 
+    /// <summary>The pictures of a file ("images" and the lists that sort them) as children of <paramref name="root"/>.</summary>
+    static void AssertPictures(JsonElement j, SceneObject root, ImageParts ip)
+    {
+        // Children in the file's order, each a stretched picture shown as the file says.
+        var images = j.GetProperty("images").EnumerateArray().ToList();
+        Assert.Equal(images.Count, root.childCount);
+        for (int i = 0; i < images.Count; i++)
+        {
+            var child = root.GetChild(i);
+            var image = child.GetComponent<Image>()!;
+            Assert.Equal(images[i].GetProperty("name").GetString(), child.name);
+            Assert.Equal(images[i].GetProperty("sprite").GetString(), image.sprite!.Name);
+            Assert.Equal(images[i].GetProperty("active").GetBoolean(), child.activeSelf);
+            Assert.False(image.raycastTarget);
+            Assert.Equal(System.Numerics.Vector2.One, child.transform.anchorMax);
+        }
+        Image[] Pick(string list) => j.GetProperty(list).EnumerateArray().Select(k => root.GetChild(k.GetInt32()).GetComponent<Image>()!).ToArray();
+        Assert.Equal(Pick("ColorParts"), ip.ColorParts);
+        Assert.Equal(Pick("NoColorParts"), ip.NoColorParts);
+        Assert.Equal(Pick("SecretParts"), ip.SecretParts);
+        Assert.Equal(j.GetProperty("SecretPartsColor").EnumerateArray().Select(ColourOf).ToArray(), ip.SecretPartsColor);
+    }
+
     [Theory]
     [MemberData(nameof(Categories))]
     public void Image_templates_carry_every_field_of_their_file(string category)
@@ -56,24 +79,7 @@ public class PartTemplateLoaderTests
             Assert.Equal(new System.Numerics.Vector2(size[0], size[1]), t.root.transform.sizeDelta);
             Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), t.root.transform.anchorMin);
 
-            // Children in the file's order, each a stretched picture shown as the file says.
-            var images = j.GetProperty("images").EnumerateArray().ToList();
-            Assert.Equal(images.Count, t.root.childCount);
-            for (int i = 0; i < images.Count; i++)
-            {
-                var child = t.root.GetChild(i);
-                var image = child.GetComponent<Image>()!;
-                Assert.Equal(images[i].GetProperty("name").GetString(), child.name);
-                Assert.Equal(images[i].GetProperty("sprite").GetString(), image.sprite!.Name);
-                Assert.Equal(images[i].GetProperty("active").GetBoolean(), child.activeSelf);
-                Assert.False(image.raycastTarget);
-                Assert.Equal(System.Numerics.Vector2.One, child.transform.anchorMax);
-            }
-            Image[] Pick(string list) => j.GetProperty(list).EnumerateArray().Select(k => t.root.GetChild(k.GetInt32()).GetComponent<Image>()!).ToArray();
-            Assert.Equal(Pick("ColorParts"), ip.ColorParts);
-            Assert.Equal(Pick("NoColorParts"), ip.NoColorParts);
-            Assert.Equal(Pick("SecretParts"), ip.SecretParts);
-            Assert.Equal(j.GetProperty("SecretPartsColor").EnumerateArray().Select(ColourOf).ToArray(), ip.SecretPartsColor);
+            AssertPictures(j, t.root, ip);
         }
         Assert.Empty(log.Errors);
     }
@@ -98,7 +104,14 @@ public class PartTemplateLoaderTests
             Assert.Equal(j.GetProperty("BG").GetProperty("sprite").GetString(), pb.BG!.sprite!.Name);
             Assert.Equal(j.GetProperty("Selected").GetString(), pb.Selected!.Name);
             Assert.Equal(j.GetProperty("DeSelected").GetString(), pb.DeSelected!.Name);
-            Assert.Equal(j.GetProperty("Icon").GetProperty("sprite").GetString(), t.root.Find("Icon")!.GetComponent<Image>()!.sprite!.Name);
+            // The icon: the part's pictures in the cell, sorted like the worn part's, so it tints alike.
+            var icon = t.root.Find("Icon")!;
+            Assert.Same(icon.GetComponent<ImageParts>(), pb.Icon);
+            Assert.Equal(pb.Parts, pb.Icon!.Part);
+            var iconRect = j.GetProperty("Icon").GetProperty("rect").EnumerateArray().Select(x => x.GetSingle()).ToArray();
+            Assert.Equal(new System.Numerics.Vector2(iconRect[0], -iconRect[1]), icon.transform.anchoredPosition);
+            Assert.Equal(new System.Numerics.Vector2(iconRect[2], iconRect[3]), icon.transform.sizeDelta);
+            AssertPictures(j.GetProperty("Icon"), icon, pb.Icon);
             Assert.Same(t.root.Find("AD_Icon"), pb.AD_Icon);
             Assert.Equal(j.GetProperty("AD").GetBoolean(), pb.AD);
             Assert.Equal(j.GetProperty("AD_Icon").GetProperty("active").GetBoolean(), pb.AD_Icon!.activeSelf);
@@ -144,8 +157,11 @@ public class PartTemplateLoaderTests
     [InlineData("prefab/imageprefab/Top/Top0.part.json", """{"format":"vessik.part/1","key":"Top0","Part":"Top","size":[1000,1600],"images":[],"ColorParts":[0]}""", "names image 0")]
     [InlineData("prefab/imageprefab/Top/Top0.part.json", """{"format":"vessik.part/1","key":"Top0","Part":"Top","size":[1000,1600],"images":[{"sprite":"x","kind":"secret"}],"SecretParts":[0],"SecretPartsColor":[]}""", "1 secret pictures but 0 secret colours")]
     [InlineData("prefab/imageprefab/Top/Top0.part.json", """{"format":"vessik.part/1",""", "cannot be made")]
-    [InlineData("prefab/PartUI/Top/Top0.partui.json", """{"format":"vessik.partui/1","key":"Top0","Parts":"Top","Num":-3}""", "is not a part number")]
-    [InlineData("prefab/PartUI/Top/Top0.partui.json", """{"format":"vessik.partui/1","key":"Top0","Parts":"Top","Num":0}""", "\"BG\" is missing")]
+    [InlineData("prefab/PartUI/Top/Top0.partui.json", """{"format":"vessik.partui/1","key":"Top0","Parts":"Top","Num":0}""", "format is not vessik.partui/2")]
+    [InlineData("prefab/PartUI/Top/Top0.partui.json", """{"format":"vessik.partui/2","key":"Top0","Parts":"Top","Num":-3}""", "is not a part number")]
+    [InlineData("prefab/PartUI/Top/Top0.partui.json", """{"format":"vessik.partui/2","key":"Top0","Parts":"Top","Num":0}""", "\"BG\" is missing")]
+    [InlineData("prefab/PartUI/Top/Top0.partui.json", """{"format":"vessik.partui/2","key":"Top0","Parts":"Top","Num":0,"BG":{"sprite":"x","rect":[0,0,150,150]}}""", "\"Icon\" is missing")]
+    [InlineData("prefab/PartUI/Top/Top0.partui.json", """{"format":"vessik.partui/2","key":"Top0","Parts":"Top","Num":0,"BG":{"sprite":"x","rect":[0,0,150,150]},"Icon":{"rect":[0,0,150,150],"images":[{"sprite":"x","kind":"secret"}],"SecretParts":[0]}}""", "1 secret pictures but 0 secret colours")]
     [InlineData("prefab/menuUI/Top.menuui.json", """{"format":"vessik.menuui/1","Parts":"Top","size":[128]}""", "\"size\" must be 2 numbers")]
     public void A_file_that_is_not_a_good_template_counts_as_missing_and_is_named_in_one_error(string path, string json, string reason)
     {

@@ -9,6 +9,10 @@ public enum Cat
 
 public enum SubKind { Color, NoColor, Secret }
 
+/// <summary>Layers of a button icon: the part's own kinds, and the card's (drawn as they are, never
+/// tinted or hidden).</summary>
+public enum IconKind { Color, NoColor, Secret, Card }
+
 /// <summary>One sub-image of a part: a recorded drawing in the part's own units.</summary>
 public sealed class SubImage
 {
@@ -27,7 +31,7 @@ public sealed class PartDef
     public List<SubImage> Images { get; } = new();
     /// <summary>Colour that reveals each secret image, same order as the secret images.</summary>
     public List<Rgba> SecretColors { get; } = new();
-    /// <summary>Tint used for the button icon and the contact sheets, so the grid is not all white.</summary>
+    /// <summary>Tint of the category button's picture when this part stands for its category.</summary>
     public Rgba SampleTint { get; init; } = Rgba.White;
     /// <summary>Size of the template root in units (the doll canvas, or the stage for backgrounds).</summary>
     public float Width { get; init; } = Doll.Width;

@@ -15,6 +15,7 @@ public sealed class ContentPack
     readonly string _root, _content;
     readonly List<PartDef> _parts = new();
     readonly Dictionary<string, SpriteImage> _sprites = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<(string Name, IconKind Kind)>> _iconLayers = new(StringComparer.Ordinal);
 
     /// <summary>Where to write ArtGen's own previews of the contact sheets; none when null.</summary>
     public string? SheetsDir { get; init; }
@@ -40,7 +41,7 @@ public sealed class ContentPack
         var list = _sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
         var pages = Packer.Pack(list);
         WriteAtlas(list, pages);
-        Templates.Write(_content, _parts);
+        Templates.Write(_content, _parts, p => _iconLayers[p.Key]);
         Templates.WriteTables(_content);
         Synth.WriteWav(Path.Combine(_content, "sounds", "touch.wav"), Synth.Click());
         Synth.WriteWav(Path.Combine(_content, "sounds", "bgm.wav"), Synth.Tune());
@@ -92,15 +93,27 @@ public sealed class ContentPack
         var results = new SpriteImage[jobs.Count];
         Parallel.For(0, jobs.Count, i => results[i] = jobs[i].make());
         foreach (var s in results) _sprites.Add(s.Name, s);
-        // Button icons need the drawn bounds, so they follow the part sprites.
-        var icons = new SpriteImage[_parts.Count];
+        // Button icons need the drawn bounds, so they follow the part sprites: one sprite per icon layer.
+        var icons = new List<(string Name, IconKind Kind, SpriteImage Sprite)>[_parts.Count];
         Parallel.For(0, _parts.Count, i =>
         {
-            using var pic = IconPicture(_parts[i], ButtonSize, 16, true);
-            icons[i] = Raster.Trimmed("button/" + _parts[i].Key, pic, ButtonSize, ButtonSize, 1);
+            var p = _parts[i];
+            icons[i] = new();
+            foreach (var layer in IconLayers(p, ButtonSize, 16))
+                using (layer.Picture)
+                    icons[i].Add((layer.Name, layer.Kind, Raster.Trimmed(IconSpriteName(p, layer.Name), layer.Picture, ButtonSize, ButtonSize, 1)));
         });
-        foreach (var s in icons) _sprites.Add(s.Name, s);
+        for (int i = 0; i < _parts.Count; i++)
+        {
+            var names = icons[i].Select(l => (l.Name, l.Kind)).ToList();
+            if (names.Select(n => n.Name).Distinct().Count() != names.Count)
+                throw new InvalidOperationException($"{_parts[i].Key}: two icon layers share a name");
+            _iconLayers[_parts[i].Key] = names;
+            foreach (var l in icons[i]) _sprites.Add(l.Sprite.Name, l.Sprite);
+        }
     }
+
+    public static string IconSpriteName(PartDef p, string layer) => $"button/{p.Key}/{layer}";
 
     /// <summary>Drawn bounds of a part in its own units, from its trimmed sprites.</summary>
     public SKRect DrawnBounds(PartDef p)
@@ -116,25 +129,47 @@ public sealed class ContentPack
         return r;
     }
 
-    /// <summary>The part fitted into a square, colourable layers in the part's sample tint.</summary>
-    public SKPicture IconPicture(PartDef p, int size, float margin, bool card)
+    /// <summary>One layer of a part's icon, in the cell's pixels; <see cref="IconKind.Card"/> layers belong
+    /// to the card (a bit of face under a face feature, a background's frame), the others are the
+    /// part's own sub-images.</summary>
+    public sealed record IconLayer(string Name, IconKind Kind, SKPicture Picture);
+
+    /// <summary>
+    /// The part fitted into a square, one layer per sub-image in the part's own order, all under one
+    /// placement, so the icon is the worn part seen through the cell. Colourable layers stay in their
+    /// neutral shading: the game tints them the way it tints the worn part. Secret pictures are
+    /// layers too, hidden until the game reveals them.
+    /// </summary>
+    public List<IconLayer> IconLayers(PartDef p, int size, float margin)
     {
-        using var rec = new SKPictureRecorder();
-        var c = rec.BeginRecording(new SKRect(0, 0, size, size));
+        var layers = new List<IconLayer>();
+        SKPicture Record(Action<SKCanvas> draw)
+        {
+            using var rec = new SKPictureRecorder();
+            draw(rec.BeginRecording(new SKRect(0, 0, size, size)));
+            return rec.EndRecording();
+        }
         if (p.Category == Cat.Back)
         {
             // A window onto the background's middle, in a rounded frame.
             float inset = margin * 0.6f;
             var frame = new SKRect(inset, inset, size - inset, size - inset);
-            using var clip = new SKPath(); clip.AddRoundRect(frame, 22, 22);
-            c.Save(); c.ClipPath(clip, antialias: true);
             float k = frame.Width / 700f;
-            c.Translate(frame.MidX, frame.MidY); c.Scale(k); c.Translate(-540, -1060);
-            c.DrawPicture(p.Images[0].Picture);
-            c.Restore();
-            using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = Ink.Line.WithAlpha(120) };
-            c.DrawRoundRect(frame, 22, 22, o);
-            return rec.EndRecording();
+            foreach (var img in p.Images)
+                layers.Add(new IconLayer(img.Name, Kind(img.Kind), Record(c =>
+                {
+                    using var clip = new SKPath();
+                    clip.AddRoundRect(frame, 22, 22);
+                    c.ClipPath(clip, antialias: true);
+                    c.Translate(frame.MidX, frame.MidY); c.Scale(k); c.Translate(-540, -1060);
+                    c.DrawPicture(img.Picture);
+                })));
+            layers.Add(new IconLayer(FrameLayer, IconKind.Card, Record(c =>
+            {
+                using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = Ink.Line.WithAlpha(120) };
+                c.DrawRoundRect(frame, 22, 22, o);
+            })));
+            return layers;
         }
         var focus = p.IconFocus ?? DrawnBounds(p);
         // Small parts are not blown up past a readable size.
@@ -146,17 +181,50 @@ public sealed class ContentPack
         }
         float avail = size - 2 * margin;
         float scale = MathF.Min(avail / focus.Width, avail / focus.Height);
-        c.Translate(size / 2f, size / 2f);
-        c.Scale(scale);
-        c.Translate(-focus.MidX, -focus.MidY);
+        void Place(SKCanvas c)
+        {
+            c.Translate(size / 2f, size / 2f);
+            c.Scale(scale);
+            c.Translate(-focus.MidX, -focus.MidY);
+        }
         if (p.Category is Cat.Eyes or Cat.EyeBrow or Cat.Mouth or Cat.FaceDeco)
         {
             // Face features read better on a bit of face.
-            using var face = Face(0);
-            using var fp = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xEE, 0xE4) };
-            c.Save(); c.ClipRect(focus); c.DrawPath(face, fp); c.Restore();
+            layers.Add(new IconLayer(CardLayer, IconKind.Card, Record(c =>
+            {
+                Place(c);
+                using var face = Face(0);
+                using var fp = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xEE, 0xE4) };
+                c.ClipRect(focus);
+                c.DrawPath(face, fp);
+            })));
         }
-        Preview.DrawPart(c, p, p.SampleTint);
+        foreach (var img in p.Images)
+            layers.Add(new IconLayer(img.Name, Kind(img.Kind), Record(c => { Place(c); c.DrawPicture(img.Picture); })));
+        return layers;
+    }
+
+    public const string CardLayer = "card", FrameLayer = "frame";
+
+    public static IconKind Kind(SubKind k) => k switch { SubKind.Color => IconKind.Color, SubKind.NoColor => IconKind.NoColor, _ => IconKind.Secret };
+
+    /// <summary>The icon flattened, colourable layers in the part's sample tint: the category buttons' pictures.</summary>
+    public SKPicture IconPicture(PartDef p, int size, float margin)
+    {
+        using var rec = new SKPictureRecorder();
+        var c = rec.BeginRecording(new SKRect(0, 0, size, size));
+        foreach (var layer in IconLayers(p, size, margin))
+        {
+            using (layer.Picture)
+            {
+                if (layer.Kind == IconKind.Secret) continue;
+                using var f = layer.Kind == IconKind.Color && p.SampleTint != Rgba.White ? Preview.Tint(p.SampleTint) : null;
+                using var paint = new SKPaint { ColorFilter = f };
+                c.SaveLayer(paint);
+                c.DrawPicture(layer.Picture);
+                c.Restore();
+            }
+        }
         return rec.EndRecording();
     }
 
@@ -169,7 +237,7 @@ public sealed class ContentPack
         {
             if (!byCat.TryGetValue(cat, out var list)) return null;
             var part = list[Math.Min(pick[(int)cat], list.Count - 1)];
-            return IconPicture(part, 104, 8, false);
+            return IconPicture(part, 104, 8);
         };
         var body = byCat[Cat.Body][0];
         var hairB = byCat[Cat.BackLongHair][0];

@@ -9,13 +9,13 @@ public static class Templates
 {
     public static string ImagePath(Cat c) => "/" + c + "/";
 
-    public static void Write(string content, List<PartDef> parts)
+    public static void Write(string content, List<PartDef> parts, Func<PartDef, List<(string Name, IconKind Kind)>> iconLayers)
     {
         foreach (var p in parts)
         {
             string dir = p.Category.ToString();
             Json.Write(Path.Combine(content, "prefab", "imageprefab", dir, p.Key + ".part.json"), w => PartImage(w, p));
-            Json.Write(Path.Combine(content, "prefab", "PartUI", dir, p.Key + ".partui.json"), w => PartButton(w, p));
+            Json.Write(Path.Combine(content, "prefab", "PartUI", dir, p.Key + ".partui.json"), w => PartButton(w, p, iconLayers(p)));
         }
         foreach (Cat c in Enum.GetValues<Cat>())
             Json.Write(Path.Combine(content, "prefab", "menuUI", c + ".menuui.json"), w => MenuButton(w, c));
@@ -33,20 +33,38 @@ public static class Templates
         w.WriteNumber("num", p.Num);
         Json.Floats(w, "color", 1, 1, 1, 1);
         Json.Floats(w, "size", p.Width, p.Height);
+        Pictures(w, p, p.Images.Select(img => (img.Name, ContentPack.SpriteName(p, img), ContentPack.Kind(img.Kind))));
+        w.WriteEndObject();
+    }
+
+    /// <summary>
+    /// A part's pictures as the game's loader reads them, for the worn part and its icon alike:
+    /// "images" in drawing order, the indices of each kind, and the colours that reveal the secret
+    /// pictures. Card layers of an icon are in no list: nothing tints or hides them.
+    /// </summary>
+    static void Pictures(Utf8JsonWriter w, PartDef p, IEnumerable<(string Name, string Sprite, IconKind Kind)> images)
+    {
+        var list = images.ToList();
         w.WriteStartArray("images");
-        foreach (var img in p.Images)
+        foreach (var (name, sprite, kind) in list)
         {
             w.WriteStartObject();
-            w.WriteString("name", img.Name);
-            w.WriteString("sprite", ContentPack.SpriteName(p, img));
-            w.WriteString("kind", img.Kind switch { SubKind.Color => "color", SubKind.NoColor => "nocolor", _ => "secret" });
-            w.WriteBoolean("active", img.Kind != SubKind.Secret);
+            w.WriteString("name", name);
+            w.WriteString("sprite", sprite);
+            w.WriteString("kind", kind switch { IconKind.Color => "color", IconKind.NoColor => "nocolor", IconKind.Secret => "secret", _ => "card" });
+            w.WriteBoolean("active", kind != IconKind.Secret);
             w.WriteEndObject();
         }
         w.WriteEndArray();
-        Indices(w, "ColorParts", p, SubKind.Color);
-        Indices(w, "NoColorParts", p, SubKind.NoColor);
-        Indices(w, "SecretParts", p, SubKind.Secret);
+        void Indices(string field, IconKind kind)
+        {
+            w.WriteStartArray(field);
+            for (int i = 0; i < list.Count; i++) if (list[i].Kind == kind) w.WriteNumberValue(i);
+            w.WriteEndArray();
+        }
+        Indices("ColorParts", IconKind.Color);
+        Indices("NoColorParts", IconKind.NoColor);
+        Indices("SecretParts", IconKind.Secret);
         w.WriteStartArray("SecretPartsColor");
         foreach (var c in p.SecretColors)
         {
@@ -54,14 +72,6 @@ public static class Templates
             w.WriteNumberValue(c.R); w.WriteNumberValue(c.G); w.WriteNumberValue(c.B); w.WriteNumberValue(c.A);
             w.WriteEndArray();
         }
-        w.WriteEndArray();
-        w.WriteEndObject();
-    }
-
-    static void Indices(Utf8JsonWriter w, string name, PartDef p, SubKind kind)
-    {
-        w.WriteStartArray(name);
-        for (int i = 0; i < p.Images.Count; i++) if (p.Images[i].Kind == kind) w.WriteNumberValue(i);
         w.WriteEndArray();
     }
 
@@ -74,11 +84,11 @@ public static class Templates
         w.WriteEndObject();
     }
 
-    static void PartButton(Utf8JsonWriter w, PartDef p)
+    static void PartButton(Utf8JsonWriter w, PartDef p, List<(string Name, IconKind Kind)> icon)
     {
         int s = ContentPack.ButtonSize;
         w.WriteStartObject();
-        w.WriteString("format", "vessik.partui/1");
+        w.WriteString("format", "vessik.partui/2");
         w.WriteString("key", p.Key);
         w.WriteString("Parts", p.Category.ToString());
         w.WriteNumber("Num", p.Num);
@@ -87,7 +97,11 @@ public static class Templates
         Node(w, "BG", "ui/cell_deselected", 0, 0, s, s);
         w.WriteString("Selected", "ui/cell_selected");
         w.WriteString("DeSelected", "ui/cell_deselected");
-        Node(w, "Icon", "button/" + p.Key, 0, 0, s, s);
+        // The icon is the part's layers in the cell, so the game tints and reveals it like the worn part.
+        w.WriteStartObject("Icon");
+        Json.Ints(w, "rect", 0, 0, s, s);
+        Pictures(w, p, icon.Select(l => (l.Name, ContentPack.IconSpriteName(p, l.Name), l.Kind)));
+        w.WriteEndObject();
         Node(w, "AD_Icon", "ui/video_lock_badge", s - 58, 4, 54, 54, p.AD);
         w.WriteEndObject();
     }

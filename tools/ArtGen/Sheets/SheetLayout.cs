@@ -72,10 +72,29 @@ public sealed class SheetLayout
         }
     }
 
+    /// <summary>A part button's icon as the game builds it: its shown layers over the icon's rect, colourable ones tinted.</summary>
+    void Icon(JsonElement icon, float x, float y, float[] tint)
+    {
+        int[] r = Ints(icon.GetProperty("rect"));
+        foreach (var img in icon.GetProperty("images").EnumerateArray())
+            if (img.GetProperty("active").GetBoolean())
+                Sprite(img.GetProperty("sprite").GetString()!, x + r[0], y + r[1], r[2], r[3], img.GetProperty("kind").GetString() == "color" ? tint : White);
+    }
+
+    /// <summary>The colour each row of the wardrobe sheet is shown worn in; all from the colour buttons.</summary>
+    static readonly Dictionary<string, string> RowColours = new()
+    {
+        ["Back"] = "#FFFFFF", ["Deco2"] = "#FFB8D2", ["PartsHair"] = "#C9865B", ["Body"] = "#FFFFFF",
+        ["BackShortHair"] = "#C9865B", ["BackLongHair"] = "#C9865B", ["Socks"] = "#C38BF2", ["Shoes"] = "#E8303A",
+        ["Dress"] = "#FFB8D2", ["Top"] = "#3FA7F5", ["Pants"] = "#7C5CFF", ["Coat"] = "#F6D28B",
+        ["Eyes"] = "#46B97A", ["EyeBrow"] = "#8A5A44", ["Mouth"] = "#FFFFFF", ["FaceDeco"] = "#FF5FA2",
+        ["FrontHair"] = "#C9865B", ["HairAcc"] = "#FF5FA2", ["Deco1"] = "#FFFFFF",
+    };
+
     /// <summary>Every part of every category as its button, with the video lock and a secret-colour star.</summary>
     public static SheetLayout Wardrobe(string content)
     {
-        const int cell = 150, gap = 14, label = 300, top = 150;
+        const int cell = 150, gap = 14, label = 300, top = 172;
         var cats = Categories.Select(c => (c, files: Directory.GetFiles(Path.Combine(content, "prefab", "PartUI", c), "*.partui.json")
             .Select(f => Read(f)).OrderBy(t => t.GetProperty("Num").GetInt32()).ToList())).ToList();
         int maxN = cats.Max(c => c.files.Count);
@@ -92,7 +111,8 @@ public sealed class SheetLayout
                 if (img.GetProperty("SecretParts").GetArrayLength() > 0) secrets++;
             }
         sheet.Text($"The wardrobe: {total} parts in {cats.Count} categories  ·  {ads} unlocked by video  ·  {secrets} with a secret colour", 380, 80, 30, InkCol, true);
-        sheet.Text("Each card is the part's button as the game shows it (colourable parts in a sample colour); a star marks a secret colour.", 380, 120, 22, InkSoft);
+        sheet.Text("Each card is the part's button as the game draws it: its colourable layers take the colour the part will be worn in", 380, 118, 21, InkSoft);
+        sheet.Text("(white until the player colours the category; here one colour-button colour a row). A star marks a secret colour.", 380, 146, 21, InkSoft);
         int y = top;
         foreach (var (c, files) in cats)
         {
@@ -104,7 +124,7 @@ public sealed class SheetLayout
                 string key = b.GetProperty("key").GetString()!;
                 var bg = b.GetProperty("BG");
                 sheet.Sprite(bg.GetProperty("sprite").GetString()!, x, y, cell, cell);
-                sheet.Sprite(b.GetProperty("Icon").GetProperty("sprite").GetString()!, x, y, cell, cell);
+                sheet.Icon(b.GetProperty("Icon"), x, y, Hex(RowColours[c]));
                 var ad = b.GetProperty("AD_Icon");
                 if (ad.GetProperty("active").GetBoolean())
                 {
