@@ -229,7 +229,11 @@ public class PlayerManager : Script
         var check = GooglePlayManager.instance?.ADCheck;
         if (check != null && check.TryGetValue(CoordSlotKey, out int bought))
         {
-            CoordSlot = StartCoordSlot + bought;
+            // The stored count comes from a file: below 0 it buys nothing, and the sum saturates
+            // instead of wrapping to a negative count. The stored value itself is left as it is.
+            CoordSlot = bought <= 0 ? StartCoordSlot
+                : bought > int.MaxValue - StartCoordSlot ? int.MaxValue
+                : StartCoordSlot + bought;
             return;
         }
         // Stored with the next commit of "mysave".

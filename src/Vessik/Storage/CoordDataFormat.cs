@@ -43,7 +43,8 @@ public static class CoordDataFormat
             for (int j = 0; j < c.PartsNum.Length; j++) dic.Add(NumKey(i, j), c.PartsNum[j]);
             for (int j = 0; j < c.PartsColor.Length; j++)
             {
-                var col = c.PartsColor[j];
+                // The record's arrays are public: whatever was put there since, only finite values go out.
+                var col = CoordSaveData.Storable(c.PartsColor[j]);
                 dic.Add(ColorKey(i, j, 0), col.r);
                 dic.Add(ColorKey(i, j, 1), col.g);
                 dic.Add(ColorKey(i, j, 2), col.b);
@@ -52,7 +53,7 @@ public static class CoordDataFormat
             for (int j = 0; j < c.PartsOrder.Length; j++) dic.Add(OrderKey(i, j), c.PartsOrder[j]);
             for (int j = 0; j < c.PartsPos.Length; j++)
             {
-                var p = c.PartsPos[j];
+                var p = CoordSaveData.Storable(c.PartsPos[j]);
                 dic.Add(PosKey(i, j, 0), p.X);
                 dic.Add(PosKey(i, j, 1), p.Y);
                 dic.Add(PosKey(i, j, 2), p.Z);
@@ -83,10 +84,11 @@ public static class CoordDataFormat
                 // the entry reads as "nothing worn" rather than failing the whole load.
                 c.PartsNum[j] = (int)Get(data, NumKey(n, j), NoPart);
                 c.PartsOrder[j] = (int)Get(data, OrderKey(n, j), j);
-                c.PartsColor[j] = new Color(Get(data, ColorKey(n, j, 0), 1f), Get(data, ColorKey(n, j, 1), 1f),
-                    Get(data, ColorKey(n, j, 2), 1f), Get(data, ColorKey(n, j, 3), 1f));
-                c.PartsPos[j] = new Vector3(Get(data, PosKey(n, j, 0), 0f), Get(data, PosKey(n, j, 1), 0f),
-                    Get(data, PosKey(n, j, 2), 0f));
+                // A number past the float range reads as an infinity: it must not reach the outfit.
+                c.PartsColor[j] = CoordSaveData.Storable(new Color(Get(data, ColorKey(n, j, 0), 1f), Get(data, ColorKey(n, j, 1), 1f),
+                    Get(data, ColorKey(n, j, 2), 1f), Get(data, ColorKey(n, j, 3), 1f)));
+                c.PartsPos[j] = CoordSaveData.Storable(new Vector3(Get(data, PosKey(n, j, 0), 0f), Get(data, PosKey(n, j, 1), 0f),
+                    Get(data, PosKey(n, j, 2), 0f)));
             }
             list.Add(c);
         }

@@ -116,8 +116,13 @@ public class GooglePlayManager : Script
             Later(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
             return;
         }
+        if (EncodeForCommit(ADCheck, ADCheckName) is not { } bytes)
+        {
+            Later(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
+            return;
+        }
         KeepUnreadableFirst(game, ref _adUnreadable, ADCheckName);
-        Service.CommitUpdate(game, SavedGameMetadataUpdate.Empty, SaveDataCodec.Encode(ADCheck), ADCheckSaveCallBack);
+        Service.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, ADCheckSaveCallBack);
     }
 
     void ADCheckSaveCallBack(SavedGameRequestStatus status, SavedGameHandle? game)
@@ -197,8 +202,13 @@ public class GooglePlayManager : Script
             Later(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
             return;
         }
+        if (EncodeForCommit(CoordData, CoordDataName) is not { } bytes)
+        {
+            Later(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
+            return;
+        }
         KeepUnreadableFirst(game, ref _coordUnreadable, CoordDataName);
-        Service.CommitUpdate(game, SavedGameMetadataUpdate.Empty, SaveDataCodec.Encode(CoordData), CoordDataSaveCallBack);
+        Service.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, CoordDataSaveCallBack);
     }
 
     void CoordDataSaveCallBack(SavedGameRequestStatus status, SavedGameHandle? game)
@@ -290,6 +300,15 @@ public class GooglePlayManager : Script
         return dic;
     }
 
+    /// <summary>The bytes to commit, or null with the reason logged. A dictionary changed in place can
+    /// hold a value JSON cannot carry; that is a failed save the player hears of, never an exception.</summary>
+    static byte[]? EncodeForCommit<T>(Dictionary<string, T> dic, string name)
+    {
+        if (SaveDataCodec.TryEncode(dic, out var bytes, out var error)) return bytes;
+        Debug.LogError($"GooglePlayManager: \"{name}\" cannot be written ({error}); it is not saved");
+        return null;
+    }
+
     void KeepUnreadableFirst(SavedGameHandle game, ref byte[]? unreadable, string name)
     {
         if (unreadable == null || Service == null) return;
@@ -327,15 +346,25 @@ public class GooglePlayManager : Script
             {
                 CoordDataSave = game;
                 if (CoordData == null) return;
+                if (EncodeForCommit(CoordData, CoordDataName) is not { } bytes)
+                {
+                    RetryFailed(CoordRetryTask, ref _coordRetries, CoordDataName, SetCoordFailing);
+                    return;
+                }
                 KeepUnreadableFirst(game, ref _coordUnreadable, CoordDataName);
-                Service!.CommitUpdate(game, SavedGameMetadataUpdate.Empty, SaveDataCodec.Encode(CoordData), RetryCoordCallBack);
+                Service!.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, RetryCoordCallBack);
             }
             else
             {
                 ADCheckSave = game;
                 if (ADCheck == null) return;
+                if (EncodeForCommit(ADCheck, ADCheckName) is not { } bytes)
+                {
+                    RetryFailed(ADRetryTask, ref _adRetries, ADCheckName, SetADFailing);
+                    return;
+                }
                 KeepUnreadableFirst(game, ref _adUnreadable, ADCheckName);
-                Service!.CommitUpdate(game, SavedGameMetadataUpdate.Empty, SaveDataCodec.Encode(ADCheck), RetryADCallBack);
+                Service!.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, RetryADCallBack);
             }
         });
     }

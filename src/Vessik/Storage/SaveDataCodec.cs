@@ -1,17 +1,36 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Vessik.Storage;
 
 /// <summary>Bytes of a saved game &lt;-&gt; dictionary, through the <see cref="Serialization{TKey,TValue}"/> envelope.</summary>
 public static class SaveDataCodec
 {
-    static readonly JsonSerializerOptions Options = new() { WriteIndented = false };
+    static readonly JsonSerializerOptions Options = new() { WriteIndented = false, Converters = { new AnyNumberAsInt32() } };
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Compact JSON, UTF-8 without a byte-order mark.</summary>
     public static byte[] Encode<TValue>(Dictionary<string, TValue> dic)
         => JsonSerializer.SerializeToUtf8Bytes(new Serialization<string, TValue>(dic), Options);
+
+    /// <summary>Like <see cref="Encode{TValue}"/>, but a dictionary that cannot be written (a float that is
+    /// not a finite number) gives false and the reason instead of an exception.</summary>
+    public static bool TryEncode<TValue>(Dictionary<string, TValue> dic, out byte[] data, out string error)
+    {
+        try
+        {
+            data = Encode(dic);
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or JsonException)
+        {
+            data = Array.Empty<byte>();
+            error = e.Message;
+            return false;
+        }
+    }
 
     /// <summary>A new dictionary from the bytes; throws with a readable message when they are not an envelope.</summary>
     public static Dictionary<string, TValue> Decode<TValue>(byte[]? data)
@@ -40,4 +59,24 @@ public static class SaveDataCodec
             return false;
         }
     }
+}
+
+/// <summary>
+/// "mysave" is written with plain integers, but whoever else wrote it may spell one as 2.0 or 2e0:
+/// any JSON number reads, a fraction truncates toward zero as stored part numbers do, and a value
+/// past the 32-bit range saturates, so one odd number never costs the player every unlock.
+/// </summary>
+internal sealed class AnyNumberAsInt32 : JsonConverter<int>
+{
+    public override int Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"expected a number, found {reader.TokenType}");
+        if (reader.TryGetInt32(out int i)) return i;
+        // Every JSON number parses as a double; past its range it is an infinity.
+        if (!reader.TryGetDouble(out double d)) throw new JsonException("a number that cannot be read");
+        d = Math.Truncate(d);
+        return d >= int.MaxValue ? int.MaxValue : d <= int.MinValue ? int.MinValue : (int)d;
+    }
+
+    public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
 }

@@ -24,6 +24,9 @@ public class DataManager : Script
     public const string TakeOffKey = "X";
     public const string GameTutorialKey = "GameTutorial";
     public const string TopPantsKey = "TopPants";
+    /// <summary>Most usable slots the slot list shows, whatever count "mysave" holds: far more than
+    /// anyone buys, far fewer than would stall the game building buttons. Outfits past it still show.</summary>
+    public const int MaxShownSlots = 200;
 
     public SceneObject? MenuUIParents;
     public SceneObject? PartUIParents;
@@ -266,7 +269,7 @@ public class DataManager : Script
     /// <summary>
     /// The list of the Coord category: one slot per usable slot, filled with the saved outfits in
     /// order, and the ad slot last. Stored outfits beyond the usable slots (a "mysave" that lost its
-    /// slot count) still get a slot each, so none is hidden.
+    /// slot count) still get a slot each, so none is hidden; empty slots stop at <see cref="MaxShownSlots"/>.
     /// </summary>
     public void Set_CoordSlotList()
     {
@@ -281,7 +284,7 @@ public class DataManager : Script
         player.GetCoordSlotData();
 
         var outfits = player.CoordSaveDatas;
-        int usable = Math.Max(player.CoordSlot, outfits.Count);
+        int usable = Math.Max(Math.Min(player.CoordSlot, MaxShownSlots), outfits.Count);
         var buttons = new CoordButton?[usable + 1];
         for (int i = 0; i <= usable; i++)
         {

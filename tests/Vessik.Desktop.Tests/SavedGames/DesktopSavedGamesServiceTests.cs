@@ -69,6 +69,42 @@ public class DesktopSavedGamesServiceTests
         Assert.Single(Directory.GetFiles(f.Root, "player.json.damaged-*"));
     }
 
+    // Two copies of the game (or of the service) signing in on one folder at the same moment.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sign_ins_at_the_same_moment_agree_on_one_player(bool damagedPlayerFile)
+    {
+        for (int trial = 0; trial < 10; trial++)
+        {
+            using var f = new SavedGamesFixture();
+            string? before = null;
+            if (damagedPlayerFile)
+            {
+                Assert.True(f.SignIn().Ok);
+                before = f.Service.PlayerFolder;
+                File.WriteAllText(Path.Combine(f.Root, "player.json"), "{ broken");
+            }
+            var services = Enumerable.Range(0, 4).Select(_ => f.Make()).ToList();
+            var answers = new List<(bool Ok, string Message)>();
+            // Every request is made before any answer is taken, so their disk work overlaps.
+            foreach (var s in services) s.SignIn((ok, m) => answers.Add((ok, m)));
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (answers.Count < services.Count && sw.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                f.Queue.RunPending();
+                Thread.Sleep(1);
+            }
+            Assert.All(answers, a => Assert.True(a.Ok, a.Message));
+            Assert.Equal(services.Count, answers.Count);
+            var folders = services.Select(s => s.PlayerFolder).Distinct().ToList();
+            Assert.True(folders.Count == 1, $"trial {trial}: {folders.Count} players");
+            if (before != null) Assert.Equal(before, folders[0]);
+            Assert.Single(Directory.GetDirectories(Path.Combine(f.Root, "players")));
+            foreach (var s in services) s.Dispose();
+        }
+    }
+
     [Fact]
     public void Open_creates_a_missing_game_empty_and_a_commit_survives_a_restart()
     {

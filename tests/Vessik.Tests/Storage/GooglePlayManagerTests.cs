@@ -236,6 +236,35 @@ public class GooglePlayManagerTests
     }
 
     [Fact]
+    public void Outfits_that_cannot_be_encoded_are_a_failed_save_the_player_hears_of_not_a_throw()
+    {
+        using var f = new ClientFixture();
+        f.Client.CoordDataLoad(null);
+        f.Settle();
+        // Outfit records never hold a NaN; a dictionary changed in place still can.
+        f.Client.CoordData!["Coord_0"] = float.NaN;
+        int saved = 0, failed = 0;
+        f.Client.CoordSaveFailed += () => failed++;
+        f.Service.Calls.Clear();
+
+        f.Client.P_CoordDataSave(() => saved++);
+        f.Step(2);
+        Assert.Equal(1, saved);                  // Loading is taken down
+        Assert.True(f.Client.CoordSaveFailing);  // and the not-saved notice goes up
+        Assert.Equal(1, failed);
+        Assert.Empty(f.Service.Calls);           // nothing reached the service
+        Assert.Contains(f.Log.Errors, e => e.Contains("\"mycoord\""));
+
+        // The retry meets the same dictionary: failing again, quietly; once it is mended it is stored.
+        f.Step((int)(f.Client.SaveRetrySeconds / ClientFixture.Dt) + 4);
+        Assert.Equal(2, failed);
+        f.Client.CoordData["Coord_0"] = 1f;
+        f.Step((int)(2 * f.Client.SaveRetrySeconds / ClientFixture.Dt) + 4);
+        Assert.False(f.Client.CoordSaveFailing);
+        Assert.Equal(SaveDataCodec.Encode(f.Client.CoordData), f.Stored("mycoord"));
+    }
+
+    [Fact]
     public void Retries_back_off_while_the_service_keeps_failing()
     {
         using var f = new ClientFixture();

@@ -168,6 +168,30 @@ public class SaveFormatTests
         Assert.Equal(expected, dic["k"]);
     }
 
+    // "mysave" holds integers, yet a file written by another tool may spell them as any JSON number.
+    [Theory]
+    [InlineData("2", 2)]
+    [InlineData("2.0", 2)]
+    [InlineData("2e0", 2)]
+    [InlineData("2E+0", 2)]
+    [InlineData("0.02e2", 2)]
+    [InlineData("-7.0", -7)]
+    [InlineData("3.75", 3)]
+    [InlineData("-99.5", -99)]
+    [InlineData("-0.9", 0)]
+    [InlineData("2147483647.0", int.MaxValue)]
+    [InlineData("2147483648", int.MaxValue)]
+    [InlineData("1e300", int.MaxValue)]
+    [InlineData("1e400", int.MaxValue)]
+    [InlineData("-1e400", int.MinValue)]
+    public void Integer_reader_accepts_any_json_number(string number, int expected)
+    {
+        var text = "{\"keys\":[\"CoordSlot\",\"Hair3\"],\"values\":[" + number + ",1]}";
+        Assert.True(SaveDataCodec.TryDecode<int>(Bytes(text), out var dic, out var error), error);
+        Assert.Equal(expected, dic["CoordSlot"]);
+        Assert.Equal(1, dic["Hair3"]);
+    }
+
     public static TheoryData<byte[]> Undecodable => new()
     {
         Array.Empty<byte>(),
@@ -188,6 +212,54 @@ public class SaveFormatTests
         Assert.False(SaveDataCodec.TryDecode<int>(bytes, out var dic, out var error));
         Assert.Empty(dic);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    // Only finite numbers are JSON numbers: an outfit holding NaN or an infinity could never be stored.
+    // (component given, colour component kept, position component kept)
+    public static TheoryData<float, float, float> OddComponents => new()
+    {
+        { float.NaN, 1f, 0f },
+        { float.PositiveInfinity, 1f, 0f },
+        { float.NegativeInfinity, 0f, 0f },
+        { 1.5f, 1f, 1.5f },
+        { -0.25f, 0f, -0.25f },
+        { 0.3f, 0.3f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddComponents))]
+    public void Outfits_hold_only_finite_colours_in_0_to_1_and_finite_positions(float given, float colour, float position)
+    {
+        // Set on the record's own arrays, past the constructor, as a later change to a field would be.
+        var odd = Outfit(0);
+        odd.PartsColor[4] = new Color(given, given, given, given);
+        odd.PartsPos[5] = new Vector3(given, given, given);
+
+        var copied = new CoordSaveData(odd.PartsNum, odd.PartsColor, odd.PartsOrder, odd.PartsPos);
+        var stored = CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(SaveDataCodec.Encode(CoordDataFormat.Flatten(new[] { odd }))))[0];
+        var dic = CoordDataFormat.Flatten(new[] { Outfit(0) });
+        for (int c = 0; c < 4; c++) dic[CoordDataFormat.ColorKey(0, 4, c)] = given;
+        for (int c = 0; c < 3; c++) dic[CoordDataFormat.PosKey(0, 5, c)] = given;
+        var read = CoordDataFormat.Unflatten(dic)[0];
+
+        foreach (var (how, o) in new[] { ("copied", copied), ("stored", stored), ("read", read) })
+        {
+            var col = o.PartsColor[4];
+            Assert.True(new[] { col.r, col.g, col.b, col.a }.All(x => x == colour), $"{how}: colour {col}");
+            Assert.True(o.PartsPos[5] == new Vector3(position), $"{how}: position {o.PartsPos[5]}");
+            AssertSameBits(Outfit(0), Without(o, 4, 5));
+        }
+    }
+
+    /// <summary>The outfit with colour entry <paramref name="colour"/> and position entry
+    /// <paramref name="pos"/> put back as <see cref="Outfit"/>(0) has them, to compare the rest.</summary>
+    static CoordSaveData Without(CoordSaveData o, int colour, int pos)
+    {
+        var r = new CoordSaveData { PartsNum = o.PartsNum, PartsOrder = o.PartsOrder,
+            PartsColor = (Color[])o.PartsColor.Clone(), PartsPos = (Vector3[])o.PartsPos.Clone() };
+        r.PartsColor[colour] = Outfit(0).PartsColor[colour];
+        r.PartsPos[pos] = Outfit(0).PartsPos[pos];
+        return r;
     }
 
     [Fact]
