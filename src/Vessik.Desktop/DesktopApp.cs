@@ -1,4 +1,5 @@
 using Vessik.Desktop.Input;
+using Vessik.Desktop.Instance;
 using Vessik.Desktop.SavedGames;
 using Vessik.Desktop.Services;
 using Vessik.Platform;
@@ -19,10 +20,12 @@ public sealed class DesktopApp : IDisposable
     public const string SettingsFileName = "settings.json";
 
     readonly RotatingFileSink? _fileLog;
+    readonly DataFolderLock? _dataLock;
 
-    DesktopApp(HostOptions options, DataFolders folders, Log log, RotatingFileSink? fileLog, JsonFileSettingsStore settings,
-        World world, VessikGame game)
+    DesktopApp(HostOptions options, DataFolders folders, DataFolderLock? dataLock, Log log, RotatingFileSink? fileLog,
+        JsonFileSettingsStore settings, World world, VessikGame game)
     {
+        _dataLock = dataLock;
         Options = options;
         Folders = folders;
         Log = log;
@@ -54,10 +57,23 @@ public sealed class DesktopApp : IDisposable
     public GamePlatform Platform { get; }
 
     /// <param name="registerScenes">Scene builders to use instead of the game's (tests).</param>
+    /// <exception cref="DataFolderInUseException">Another copy of the game holds the data folder;
+    /// nothing in it has been touched (see <see cref="AlreadyRunningApp"/>).</exception>
     public static DesktopApp Create(HostOptions options, IRawInputSource? input = null, (int Width, int Height)? windowSize = null,
         Action<DesktopApp>? registerScenes = null, params ILogSink[] extraSinks)
     {
         var folders = options.DataDir != null ? DataFolders.Under(options.DataDir) : DataFolders.ForUser();
+        // Taken before anything in the folder is opened, the log file first of all.
+        DataFolderLock? dataLock = null;
+        string? lockProblem = null;
+        try
+        {
+            dataLock = DataFolderLock.TryTake(folders.Paths.Data) ?? throw new DataFolderInUseException(folders);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lockProblem = e.Message;
+        }
         var log = new Log(new StdErrSink());
         foreach (var s in extraSinks) log.AddSink(s);
         RotatingFileSink? fileLog = null;
@@ -72,6 +88,8 @@ public sealed class DesktopApp : IDisposable
         }
 
         log.Info($"Vessik starting: screen {options.ScreenWidth}x{options.ScreenHeight}, data in {folders.Paths.Data}");
+        if (lockProblem != null)
+            log.Error($"The data folder {folders.Paths.Data} could not be locked ({lockProblem}); a second copy of the game would not be stopped");
         string settingsPath = Path.Combine(SafeConfig(folders, log), SettingsFileName);
         var settings = new JsonFileSettingsStore(settingsPath, log);
         string? content = ContentFolder.Find();
@@ -87,7 +105,7 @@ public sealed class DesktopApp : IDisposable
             Resources = resources,
         });
         var game = new VessikGame(options, log.Info, log.Error, input, windowSize);
-        var app = new DesktopApp(options, folders, log, fileLog, settings, world, game);
+        var app = new DesktopApp(options, folders, dataLock, log, fileLog, settings, world, game);
         game.App = new WorldApp(world);
         game.Exiting += (_, _) => app.SaveSettings();
 
@@ -130,5 +148,7 @@ public sealed class DesktopApp : IDisposable
         World.Dispose();
         SavedGames.Dispose();
         _fileLog?.Dispose();
+        // Last: until the saves are flushed this copy still owns the folder.
+        _dataLock?.Dispose();
     }
 }

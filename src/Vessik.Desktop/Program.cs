@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Vessik.Desktop.Capture;
 using Vessik.Desktop.Input;
+using Vessik.Desktop.Instance;
 using Vessik.Runtime.Drawing;
 
 namespace Vessik.Desktop;
@@ -38,22 +39,40 @@ public static class Program
         TapInput? tap = null;
         if (!string.IsNullOrEmpty(shot) && ParsePoints(Environment.GetEnvironmentVariable(ScreenshotTapVariable)) is { Count: > 0 } taps)
             tap = new TapInput(taps, TimeSpan.FromSeconds(1.5));
-        using var app = DesktopApp.Create(options, tap);
+        DesktopApp created;
+        try { created = DesktopApp.Create(options, tap); }
+        catch (DataFolderInUseException busy)
+        {
+            return RunAlreadyRunning(options, busy.Folders, tap, shot);
+        }
+        using var app = created;
         tap?.Attach(app.Game);
         // Ctrl+C in the terminal or a polite kill: close like the window's close button, on the
         // main thread, so settings and saved games are written first.
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitFromSignal(app, c));
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitFromSignal(app, c));
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitFromSignal(app.World, app.Game, c));
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitFromSignal(app.World, app.Game, c));
         if (Environment.GetEnvironmentVariable(StartupProbeVariable) == "1") AddStartupProbe(app);
-        if (!string.IsNullOrEmpty(shot)) AddScreenshot(app, shot);
+        if (!string.IsNullOrEmpty(shot)) AddScreenshot(app.Game, app.Log, shot);
         app.Run();
         return 0;
     }
 
-    static void QuitFromSignal(DesktopApp app, PosixSignalContext context)
+    /// <summary>Another copy holds the data folder: say so in a window and quit, touching nothing.</summary>
+    static int RunAlreadyRunning(HostOptions options, DataFolders folders, TapInput? tap, string? shot)
+    {
+        using var app = AlreadyRunningApp.Create(options, folders, tap);
+        tap?.Attach(app.Game);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitFromSignal(app.World, app.Game, c));
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitFromSignal(app.World, app.Game, c));
+        if (!string.IsNullOrEmpty(shot)) AddScreenshot(app.Game, app.Log, shot);
+        app.Run();
+        return AlreadyRunningApp.ExitCode;
+    }
+
+    static void QuitFromSignal(Vessik.Runtime.World world, VessikGame game, PosixSignalContext context)
     {
         context.Cancel = true;
-        app.World.MainThread.Post(app.Game.Exit);
+        world.MainThread.Post(game.Exit);
     }
 
     static List<System.Numerics.Vector2> ParsePoints(string? text)
@@ -83,13 +102,13 @@ public static class Program
         };
     }
 
-    static void AddScreenshot(DesktopApp app, string path)
+    static void AddScreenshot(VessikGame game, Vessik.Runtime.Logging.Log log, string path)
     {
         var clock = Stopwatch.StartNew();
         Task? writing = null;
         double after = double.TryParse(Environment.GetEnvironmentVariable(ScreenshotAfterVariable), System.Globalization.NumberStyles.Float,
             System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 3;
-        app.Game.BeforeFrame += g =>
+        game.BeforeFrame += g =>
         {
             if (writing == null && clock.Elapsed.TotalSeconds > after)
             {
@@ -98,7 +117,7 @@ public static class Program
             }
             else if (writing is { IsCompleted: true })
             {
-                if (writing.IsFaulted) app.Log.Error($"Screenshot failed: {writing.Exception!.InnerException!.Message}");
+                if (writing.IsFaulted) log.Error($"Screenshot failed: {writing.Exception!.InnerException!.Message}");
                 g.Exit();
             }
         };

@@ -11,6 +11,8 @@ public sealed class WorldApp : IHostedApp
 
     public World World { get; }
     public InputState Input => World.Input;
+    /// <summary>Start decoding every packaged page at once (the game); off for a screen that shows a few.</summary>
+    public bool PrefetchAllPages { get; init; } = true;
 
     public void Attach(VessikGame host)
     {
@@ -20,6 +22,7 @@ public sealed class WorldApp : IHostedApp
         World.TextMeasurer = host.Fonts;
         // Every packaged page starts decoding on the thread pool now, while the title shows; the
         // runtime registers the same handles when the atlases are read.
+        if (!PrefetchAllPages) return;
         var res = World.Resources;
         foreach (var e in res.EntriesOfKind(".png").ToList())
             if (res.RegisterPng(e.FullPath) is { } page) host.Textures.Prefetch(page);

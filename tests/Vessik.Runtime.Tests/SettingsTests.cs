@@ -80,6 +80,27 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("{\"ints\":{\"Language\":2},\"floats\":{\"BGMVolume\":0.5},\"strings\":{\"Name\":\"하나\"}}", 2)]
+    [InlineData("{not json", null)]
+    [InlineData(null, null)]
+    public void A_read_copy_reads_the_file_and_never_moves_or_writes_it(string? content, int? language)
+    {
+        string path = PathOf("settings.json");
+        if (content != null) File.WriteAllText(path, content);
+        var copy = JsonFileSettingsStore.ReadCopy(path);
+        Assert.Equal(language, copy.HasKey("Language") ? copy.GetInt("Language") : null);
+        if (language != null)
+        {
+            Assert.Equal(0.5f, copy.GetFloat("BGMVolume"));
+            Assert.Equal("하나", copy.GetString("Name"));
+        }
+        copy.SetInt("Language", 0);
+        copy.Save();
+        Assert.Equal(content == null ? [] : new[] { path }, Directory.GetFiles(_dir));
+        if (content != null) Assert.Equal(content, File.ReadAllText(path));
+    }
+
     [Fact]
     public void A_failed_write_keeps_the_values_in_memory_and_says_so()
     {

@@ -13,6 +13,13 @@ namespace Vessik.Desktop.SavedGames;
 internal static class CrashSaveDriver
 {
     public const string GameName = "crash";
+    /// <summary>A seed to replay: the one a failed run printed. Without it each run draws its own.</summary>
+    public const string SeedVariable = "VESSIK_CRASH_SEED";
+
+    /// <summary>The seed of <see cref="SeedVariable"/>, else one from the clock.</summary>
+    public static int SeedFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out int seed) ? seed : Environment.TickCount;
 
     public sealed record Result(int Kills, int Damaged, int Fallbacks, int Launches, TimeSpan Elapsed, IReadOnlyList<string> Problems);
 
@@ -40,6 +47,8 @@ internal static class CrashSaveDriver
     }
 
     /// <param name="startChild">Makes the start info of one child run from its arguments.</param>
+    /// <param name="seed">Picks when each kill lands; the same seed makes the same choices again (the
+    /// child's own timing still varies from run to run).</param>
     public static Result Run(Func<IReadOnlyList<string>, ProcessStartInfo> startChild, string workDir, int kills, int seed,
         Action<string>? progress = null)
     {

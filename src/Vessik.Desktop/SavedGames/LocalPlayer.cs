@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vessik.Desktop.Instance;
 
 namespace Vessik.Desktop.SavedGames;
 
@@ -10,6 +12,9 @@ namespace Vessik.Desktop.SavedGames;
 internal sealed class LocalPlayer
 {
     public const string PlayerFile = "player.json";
+    /// <summary>Held while the player is looked up or made, so sign-ins at the same moment agree on one.</summary>
+    public const string CreationLockFile = "player.lock";
+    static readonly TimeSpan CreationLockPatience = TimeSpan.FromSeconds(10);
 
     sealed class Record
     {
@@ -37,6 +42,37 @@ internal sealed class LocalPlayer
     public static LocalPlayer SignIn(string root, Action<string> info, Action<string> error)
     {
         Directory.CreateDirectory(root);
+        string folder;
+        Record rec;
+        // Two first sign-ins racing here would each make a player and one set of saves would be orphaned.
+        using (HoldCreationLock(root))
+        {
+            rec = FindOrMake(root, info, error);
+            folder = Path.Combine(root, "players", rec.Id!);
+            Directory.CreateDirectory(Path.Combine(folder, "games"));
+        }
+        // The folder may exist yet refuse writes (read-only mount, full disk): find out now, not at the first save.
+        string probe = Path.Combine(folder, ".write-test-" + Guid.NewGuid().ToString("N"));
+        SavedGameFile.WriteDurably(probe, "ok"u8);
+        File.Delete(probe);
+        return new LocalPlayer(rec.Id!, rec.Name ?? "Player", folder);
+    }
+
+    static FileStream HoldCreationLock(string root)
+    {
+        string path = Path.Combine(root, CreationLockFile);
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            if (ExclusiveFile.TryOpen(path) is { } held) return held;
+            if (waited.Elapsed > CreationLockPatience)
+                throw new IOException($"another sign-in has held {CreationLockFile} for {CreationLockPatience.TotalSeconds:0} s");
+            Thread.Sleep(5);
+        }
+    }
+
+    static Record FindOrMake(string root, Action<string> info, Action<string> error)
+    {
         string players = Path.Combine(root, "players");
         string file = Path.Combine(root, PlayerFile);
         Record? rec = null;
@@ -72,13 +108,6 @@ internal sealed class LocalPlayer
             DirectorySync.Flush(root);
             info($"Saved games: new local player {rec.Id}");
         }
-
-        string folder = Path.Combine(players, rec.Id!);
-        Directory.CreateDirectory(Path.Combine(folder, "games"));
-        // The folder may exist yet refuse writes (read-only mount, full disk): find out now, not at the first save.
-        string probe = Path.Combine(folder, ".write-test-" + Guid.NewGuid().ToString("N"));
-        SavedGameFile.WriteDurably(probe, "ok"u8);
-        File.Delete(probe);
-        return new LocalPlayer(rec.Id!, rec.Name ?? "Player", folder);
+        return rec;
     }
 }

@@ -35,6 +35,34 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore, IFlu
     }
 
     public string FilePath => _path;
+
+    /// <summary>
+    /// The values of the file at <paramref name="path"/> in a store of their own, for a reader that
+    /// must leave the file alone (a second copy of the game): it never writes, and a damaged or
+    /// missing file simply gives an empty store instead of being moved aside.
+    /// </summary>
+    public static MemorySettingsStore ReadCopy(string path)
+    {
+        var copy = new MemorySettingsStore();
+        try
+        {
+            if (!File.Exists(path)) return copy;
+            foreach (var (key, v) in ParseValues(File.ReadAllBytes(path)))
+            {
+                switch (v.Kind)
+                {
+                    case SettingKind.Int: copy.SetInt(key, v.Int); break;
+                    case SettingKind.Float: copy.SetFloat(key, v.Float); break;
+                    default: copy.SetString(key, v.String ?? ""); break;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
+        {
+            copy.DeleteAll();
+        }
+        return copy;
+    }
     public bool HasUnsavedChanges => _dirty;
 
     public void SetInt(string key, int value) => Changed(Put(key, SettingValue.Of(value)));
@@ -131,8 +159,7 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore, IFlu
         if (!File.Exists(_path)) return;
         try
         {
-            byte[] bytes = File.ReadAllBytes(_path);
-            Parse(bytes);
+            foreach (var (k, v) in ParseValues(File.ReadAllBytes(_path))) Values[k] = v;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or DecoderFallbackException)
         {
@@ -144,7 +171,7 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore, IFlu
         }
     }
 
-    void Parse(byte[] bytes)
+    static Dictionary<string, SettingValue> ParseValues(byte[] bytes)
     {
         using var doc = JsonDocument.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
@@ -166,7 +193,7 @@ public sealed class JsonFileSettingsStore : SettingsValues, ISettingsStore, IFlu
                 };
             }
         }
-        foreach (var (k, v) in parsed) Values[k] = v;
+        return parsed;
     }
 
     /// <summary>Moves the damaged file aside; returns its new path, or "" when that failed too.</summary>

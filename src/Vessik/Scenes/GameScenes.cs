@@ -27,6 +27,16 @@ public static class GameScenes
         world.Scenes.Register(GameSceneName, w => Scenes.GameScene.Build(w, platform));
     }
 
+    /// <summary>For a second copy of the game whose data folder another copy holds: only the scene
+    /// that says so, loaded in place of "Main".</summary>
+    public static void RegisterAlreadyRunning(World world, IOperatingSystem os, string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(os);
+        RegisterContentReaders(world.Resources);
+        world.Scenes.Register(Scenes.AlreadyRunningScene.SceneName, w => Scenes.AlreadyRunningScene.Build(w, os, dataFolder));
+    }
+
     /// <summary>Readers of the content's own formats, unless the host brought its own.</summary>
     static void RegisterContentReaders(ResourceStore res)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Vessik.Desktop.Tests.SlotsWindow;
 using Vessik.Runtime;
@@ -44,7 +45,9 @@ namespace Vessik.Desktop.Tests.SlotsWindow
     {
         public const string PhaseVariable = "VESSIK_SLOTS_PHASE";
         public const string DataVariable = "VESSIK_SLOTS_DATA";
-        public const string SavePhase = "save", RestartPhase = "restart", ResetPhase = "reset";
+        public const string SavePhase = "save", RestartPhase = "restart", ResetPhase = "reset", HoldPhase = "hold";
+        /// <summary>What the hold phase prints once it is in the wardrobe; it then waits for a line on its input.</summary>
+        public const string InGameMarker = "in the game";
 
         /// <summary>What the first run puts on: category, part number (parts that are not video-locked).</summary>
         public static readonly (E_Parts Category, int Num)[] Outfit =
@@ -63,7 +66,22 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             if (phase == SavePhase) Save(host);
             else if (phase == RestartPhase) Restart(host);
             else if (phase == ResetPhase) Reset(host);
+            else if (phase == HoldPhase) Hold(host);
             else throw new ArgumentException("no phase " + phase);
+        }
+
+        /// <summary>How to start one phase: this test assembly, hooked at start-up, over <paramref name="dataDir"/>.</summary>
+        public static ProcessStartInfo StartInfo(string phase, string dataDir)
+        {
+            string self = typeof(SlotsWindowChild).Assembly.Location;
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add(self);
+            psi.Environment["DOTNET_STARTUP_HOOKS"] = self;
+            psi.Environment[PhaseVariable] = phase;
+            psi.Environment[DataVariable] = dataDir;
+            psi.Environment["VESSIK_SLOTS_SHOTS"] = SlotsHost.ShotsFolder;
+            return psi;
         }
 
         static SceneObject Root(DesktopApp a, string name) => a.World.Roots.First(r => r.name == name && !r.isDestroyed);
@@ -125,6 +143,22 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             var r0 = host.ScreenRect(filled.gameObject);
             Assert.True(Differs(shot, r0, host.ScreenRect(empty.gameObject)) > r0.Width * r0.Height / 4,
                 "slot 0 shows a miniature, slot 1 the empty look");
+        }
+
+        /// <summary>Into the wardrobe, then held there (while another copy is tried on the same folder)
+        /// until a line comes on standard input; then one outfit is saved, which must reach the disk.</summary>
+        static void Hold(SlotsHost host)
+        {
+            EnterGame(host, null);
+            Console.Out.WriteLine(InGameMarker);
+            Console.Out.Flush();
+            Console.In.ReadLine();
+            var (category, num) = Outfit[0];
+            Wear(host, category, num);
+            host.ClickOn(host.On(a => Root(a, "SideIcons").Find("SaveIcon")!));
+            Confirm(host, E_Popup.Save);
+            WaitForCommit(host);
+            SlotsHost.Save(host.CaptureNextFrame(), "second-copy-2-first-saved.png");
         }
 
         static void Restart(SlotsHost host)

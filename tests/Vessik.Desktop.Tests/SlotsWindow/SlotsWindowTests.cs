@@ -25,15 +25,7 @@ public sealed class SlotsWindowTests : IDisposable
     /// <summary>Runs one phase in a new process: this test assembly, hooked at start-up.</summary>
     void Phase(string phase)
     {
-        string self = typeof(SlotsWindowTests).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add("exec");
-        psi.ArgumentList.Add(self);
-        psi.Environment["DOTNET_STARTUP_HOOKS"] = self;
-        psi.Environment[SlotsWindowChild.PhaseVariable] = phase;
-        psi.Environment[SlotsWindowChild.DataVariable] = _dataDir;
-        psi.Environment["VESSIK_SLOTS_SHOTS"] = SlotsHost.ShotsFolder;
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(SlotsWindowChild.StartInfo(phase, _dataDir))!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(240)))
