@@ -34,7 +34,7 @@ public sealed class MainInitBench : IBench
             long c1 = ThreadCpu.Nanoseconds();
             if (scene.Objects.Character.PartsNum[(int)E_Parts.Body] != 0 || d.currentParts != E_Parts.Body)
                 throw new InvalidOperationException("MainInit did not end with body 0 worn in the Body list");
-            templates = scene.Objects.Templates.Loads;
+            templates = scene.Objects.Templates!.Loads;
             wall.Add(sw.Elapsed.TotalMilliseconds);
             cpu.Add((c1 - c0) / 1e6);
             Console.WriteLine($"{(i == 0 ? "first" : "run " + i),7} {wall[^1],9:F1} ms wall {cpu[^1],9:F1} ms CPU  ({templates} template files)");

@@ -12,6 +12,7 @@ using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Storage;
 using Vessik.Wardrobe;
+using Vessik.TestSupport;
 
 namespace Vessik.Bench;
 
@@ -192,9 +193,9 @@ internal sealed class GameSceneBench : IDisposable
         Service.SetStored(GooglePlayManager.ADCheckName, SaveDataCodec.Encode(new Dictionary<string, int>()));
         Service.SetStored(GooglePlayManager.CoordDataName, SaveDataCodec.Encode(new Dictionary<string, float>()));
         Service.HoldResults = holdStart;
-        var platform = new GamePlatform(Service, new BenchSystem());
+        var platform = new GamePlatform(Service, new FakeOperatingSystem { SystemLanguageCode = "en" });
         GameScenes.Register(World, platform);
-        World.Scenes.Register(GameScenes.GameSceneName, w => Objects = GameScene.Build(w, platform));
+        World.Scenes.Register(GameScenes.GameSceneName, w => Objects = GameScene.Build(w, platform, GameSceneContent.Load(w, platform)));
         World.Scenes.LoadScene(GameScenes.GameSceneName);
         World.Step(Dt);
     }
@@ -284,13 +285,5 @@ internal sealed class GameSceneBench : IDisposable
         _io?.Dispose();
         World.Dispose();
         DeleteContentCopy();
-    }
-
-    sealed class BenchSystem : IOperatingSystem
-    {
-        public string SystemLanguageCode => "en";
-        public bool HasFocus => true;
-        public bool OpenURL(string url) => false;
-        public void Quit() { }
     }
 }

@@ -111,12 +111,12 @@ public sealed class DesktopApp : IDisposable
 
         if (registerScenes != null) registerScenes(app);
         else GameHook.Register(app);
-        if (!world.Scenes.IsRegistered("Main"))
+        if (!world.Scenes.IsRegistered(GameScenes.MainSceneName))
         {
-            log.Error("No scene \"Main\" is registered; showing the host's placeholder title");
+            log.Error($"No scene \"{GameScenes.MainSceneName}\" is registered; showing the host's placeholder title");
             PlaceholderTitle.Register(world);
         }
-        world.Scenes.LoadScene("Main");
+        world.Scenes.LoadScene(GameScenes.MainSceneName);
         return app;
     }
 

@@ -12,7 +12,7 @@ namespace Vessik.Desktop;
 /// </summary>
 public static class PlaceholderTitle
 {
-    public static void Register(World world) => world.Scenes.Register("Main", Build);
+    public static void Register(World world) => world.Scenes.Register(GameScenes.MainSceneName, Build);
 
     static void Build(World w)
     {

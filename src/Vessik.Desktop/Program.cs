@@ -94,7 +94,7 @@ public static class Program
         // The frame after the one that drew the title: by then that frame has reached the window.
         app.Game.BeforeFrame += g =>
         {
-            if (done || app.World.Scenes.ActiveSceneName != "Main" || app.World.FrameCount < 2) return;
+            if (done || app.World.Scenes.ActiveSceneName != GameScenes.MainSceneName || app.World.FrameCount < 2) return;
             done = true;
             double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Console.WriteLine(StartupProbePrefix + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));

@@ -8,7 +8,8 @@ namespace Vessik.Desktop.SavedGames;
 /// <summary>
 /// Kills a committing child process (tests/Vessik.SaveCrashChild) with SIGKILL at random moments and
 /// checks after every kill that the saved game opens as one of the two contents it was committing,
-/// whole. Used by the crash test and by the crash-saves benchmark.
+/// whole. Not part of the game: it lives here, beside the service it checks, because the
+/// crash-saves benchmark runs it as well as the crash test.
 /// </summary>
 internal static class CrashSaveDriver
 {

@@ -1,17 +1,50 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Vessik.Runtime.Logging;
 using Vessik.Runtime.Mathx;
+using Vessik.Runtime.Resources;
 
 namespace Vessik.Content;
 
 /// <summary>
-/// Reading the content pack's JSON: numbers, colours and rectangles as ArtGen writes them. Every
-/// reader is lenient about what is missing (a default) and strict about what is wrong (an exception
-/// with the field's name, which the template loaders turn into one error line).
+/// Reading the content pack's JSON: every file goes through <see cref="Load{T}"/> or
+/// <see cref="Parse{T}"/>, which parse it, hand the root to the caller's reader and turn whatever
+/// is wrong into one error line and a fallback. The field readers below are lenient about what is
+/// missing (a default) and strict about what is wrong (an exception with the field's name).
 /// </summary>
 internal static class ContentJson
 {
+    /// <summary>
+    /// The JSON file at <paramref name="path"/> read by <paramref name="read"/>, or <paramref name="fallback"/>.
+    /// A file the content lacks is logged only when <paramref name="consequence"/> says what follows
+    /// from that; a file that cannot be read is always logged, with the consequence when there is one.
+    /// </summary>
+    public static T Load<T>(ResourceStore res, string path, Func<JsonElement, T> read, T fallback, string? consequence = null)
+    {
+        string file = path + ".json";
+        string? text = res.LoadText(path, ".json");
+        if (text != null) return Parse(text, read, fallback, res.Log, $"{file} cannot be read", consequence);
+        if (consequence != null) res.Log?.Error($"{file} is not in the content; {consequence}");
+        return fallback;
+    }
+
+    /// <summary><paramref name="text"/> parsed and read by <paramref name="read"/>; on a fault,
+    /// <paramref name="fallback"/> and one error line: "failure: reason; consequence".</summary>
+    public static T Parse<T>(string text, Func<JsonElement, T> read, T fallback, Log? log, string failure, string? consequence = null)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return read(doc.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        {
+            log?.Error(consequence == null ? $"{failure}: {e.Message}" : $"{failure}: {e.Message}; {consequence}");
+            return fallback;
+        }
+    }
+
     public static string String(JsonElement e, string name, string fallback = "") =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? fallback : fallback;
 

@@ -50,17 +50,8 @@ public sealed class PartTemplates
         string? text = res.ReadText(entry);
         if (text == null) return null;
         var missingBefore = _skin.Missing.Count;
-        Template template;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            template = build(doc.RootElement);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
-        {
-            res.Log?.Error($"Template {entry} cannot be made: {e.Message}");
-            return null;
-        }
+        var template = ContentJson.Parse<Template?>(text, j => build(j), null, res.Log, $"Template {entry} cannot be made");
+        if (template == null) return null;
         if (_skin.Missing.Count != missingBefore)
             res.Log?.Error($"Template {entry}: sprites not in the content are drawn as nothing: {string.Join(", ", _skin.Missing.Skip(missingBefore))}");
         return template;

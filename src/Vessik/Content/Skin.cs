@@ -23,19 +23,14 @@ public sealed class Skin
     public Skin(ResourceStore res)
     {
         _res = res ?? throw new ArgumentNullException(nameof(res));
-        string? text = res.LoadText(SkinPath, ".json");
-        if (text == null) return;
-        try
+        // Without a skin every role falls back to its own sprite name.
+        ContentJson.Load(res, SkinPath, root =>
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.TryGetProperty("roles", out var roles) && roles.ValueKind == JsonValueKind.Object)
+            if (root.TryGetProperty("roles", out var roles) && roles.ValueKind == JsonValueKind.Object)
                 foreach (var r in roles.EnumerateObject())
                     if (r.Value.ValueKind == JsonValueKind.String) _roles[r.Name] = r.Value.GetString()!;
-        }
-        catch (JsonException e)
-        {
-            res.Log?.Error($"{SkinPath}.json cannot be read: {e.Message}");
-        }
+            return true;
+        }, false);
     }
 
     public ResourceStore Resources => _res;
@@ -64,22 +59,12 @@ public sealed class Skin
     public bool IsEmpty(Sprite? s) => s == null || ReferenceEquals(s, _empty);
 
     /// <summary>The colour buttons' "#RRGGBB" strings of "ui/palette", in order.</summary>
-    public IReadOnlyList<string> Palette()
+    public IReadOnlyList<string> Palette() => ContentJson.Load<IReadOnlyList<string>>(_res, PalettePath, root =>
     {
         var list = new List<string>();
-        string? text = _res.LoadText(PalettePath, ".json");
-        if (text == null) return list;
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.TryGetProperty("buttons", out var b) && b.ValueKind == JsonValueKind.Array)
-                foreach (var v in b.EnumerateArray())
-                    if (v.ValueKind == JsonValueKind.String) list.Add(v.GetString()!);
-        }
-        catch (JsonException e)
-        {
-            _res.Log?.Error($"{PalettePath}.json cannot be read: {e.Message}");
-        }
+        if (root.TryGetProperty("buttons", out var b) && b.ValueKind == JsonValueKind.Array)
+            foreach (var v in b.EnumerateArray())
+                if (v.ValueKind == JsonValueKind.String) list.Add(v.GetString()!);
         return list;
-    }
+    }, Array.Empty<string>());
 }

@@ -23,34 +23,19 @@ public sealed class TutorialBook
     /// <summary>The pages of a panel ("GameTutorial", "TopPants", ...), none when the book lacks it.</summary>
     public IReadOnlyList<Page> Pages(string panel) => _panels.TryGetValue(panel, out var p) ? p : Array.Empty<Page>();
 
-    public static TutorialBook Load(ResourceStore res)
+    public static TutorialBook Load(ResourceStore res) => ContentJson.Load(res, BookPath, root =>
     {
         var book = new TutorialBook();
-        string? text = res.LoadText(BookPath, ".json");
-        if (text == null)
+        if (root.TryGetProperty("pageSize", out _)) book.PageSize = ContentJson.Size(root, "pageSize");
+        if (root.TryGetProperty("PagecheckImages", out var dots) && dots.ValueKind == JsonValueKind.Array && dots.GetArrayLength() >= 2)
+            book.PagecheckImages = dots.EnumerateArray().Select(d => d.GetString() ?? "").Take(2).ToArray();
+        foreach (var p in root.EnumerateObject())
         {
-            res.Log?.Error($"{BookPath}.json is not in the content; the tutorial popups have no pages");
-            return book;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.TryGetProperty("pageSize", out _)) book.PageSize = ContentJson.Size(root, "pageSize");
-            if (root.TryGetProperty("PagecheckImages", out var dots) && dots.ValueKind == JsonValueKind.Array && dots.GetArrayLength() >= 2)
-                book.PagecheckImages = dots.EnumerateArray().Select(d => d.GetString() ?? "").Take(2).ToArray();
-            foreach (var p in root.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Array || p.Name == "PagecheckImages" || p.Name == "pageSize") continue;
-                book._panels[p.Name] = p.Value.EnumerateArray()
-                    .Select(e => new Page(ContentJson.String(e, "image"), ContentJson.String(e, "text")))
-                    .ToArray();
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-        {
-            res.Log?.Error($"{BookPath}.json cannot be read: {e.Message}");
+            if (p.Value.ValueKind != JsonValueKind.Array || p.Name == "PagecheckImages" || p.Name == "pageSize") continue;
+            book._panels[p.Name] = p.Value.EnumerateArray()
+                .Select(e => new Page(ContentJson.String(e, "image"), ContentJson.String(e, "text")))
+                .ToArray();
         }
         return book;
-    }
+    }, new TutorialBook(), "the tutorial popups have no pages");
 }

@@ -20,32 +20,18 @@ public sealed class UiStrings
     public UiStrings(int language) => Language = language is Korean or Japanese ? language : English;
 
     /// <summary>The table of the content pack, or an empty one (and an error line) when it cannot be read.</summary>
-    public static UiStrings Load(ResourceStore res, int language)
+    public static UiStrings Load(ResourceStore res, int language) => ContentJson.Load(res, TablePath, root =>
     {
         var s = new UiStrings(language);
-        string? text = res.LoadText(TablePath, ".json");
-        if (text == null)
+        foreach (var entry in root.GetProperty("strings").EnumerateObject())
         {
-            res.Log?.Error($"{TablePath}.json is not in the content; texts show their keys");
-            return s;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            foreach (var entry in doc.RootElement.GetProperty("strings").EnumerateObject())
-            {
-                var words = new string[3];
-                for (int i = 0; i < 3; i++)
-                    words[i] = entry.Value.TryGetProperty(Codes[i], out var w) && w.ValueKind == JsonValueKind.String ? w.GetString()! : "";
-                s._table[entry.Name] = words;
-            }
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            res.Log?.Error($"{TablePath}.json cannot be read ({e.Message}); texts show their keys");
+            var words = new string[3];
+            for (int i = 0; i < 3; i++)
+                words[i] = entry.Value.TryGetProperty(Codes[i], out var w) && w.ValueKind == JsonValueKind.String ? w.GetString()! : "";
+            s._table[entry.Name] = words;
         }
         return s;
-    }
+    }, new UiStrings(language), "texts show their keys");
 
     public int Language { get; }
     public bool IsJapanese => Language == Japanese;

@@ -12,96 +12,77 @@ using static Vessik.Scenes.GameLayout;
 namespace Vessik.Scenes;
 
 /// <summary>
-/// Builds the game scene "Game" in canvas units of the 1080 x 1920 reference: the stage (its shared
-/// background layer and the character container with the hidden template character and the
-/// character), the round icons down the right edge, the category row and the part grid at the
-/// bottom, the colour popup over them, and the 26 popups behind their black backdrop. Objects are
-/// made in the order their creation hooks must run: the saved-games client (unless the title left
-/// one), the popup registry, everything else, and the controller last, whose creation hook starts
-/// loading the outfits and then the unlocks; the wardrobe starts from the second completion.
+/// Builds the game scene "Game" in canvas units of the 1080 x 1920 reference, over what
+/// <see cref="GameSceneContent"/> gives it: the stage (its shared background layer and the character
+/// container with the hidden template character and the character), the round icons down the right
+/// edge, the category row and the part grid at the bottom, the colour popup over them, and every
+/// panel of <see cref="GamePanels"/> behind their black backdrop. Creation hooks run when the build
+/// is over, in creation order: the saved-games client (unless the title left one), the popup
+/// registry, the wardrobe, then the controller, whose creation hook starts loading the outfits and
+/// then the unlocks; the wardrobe starts from the second completion.
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Category buttons in menu order: the doll's body first, then face and hair, clothes,
-    /// decorations, the background, and the outfit slots last.</summary>
-    public static readonly string[] MenuOrder =
-    {
-        "Body", "FrontHair", "BackLongHair", "BackShortHair", "Eyes", "EyeBrow", "Mouth",
-        "Top", "Pants", "Dress", "Coat", "Socks", "Shoes", "PartsHair", "HairAcc",
-        "FaceDeco", "Deco1", "Deco2", "Back", "Coord",
-    };
-
     /// <summary>Reference widths the capture picks its square from (ascending pixels).</summary>
     public static readonly float[] ScreenSizes = { 480, 720, 1080, 1440, 2160 };
 
-    public static GameSceneObjects Build(World w, GamePlatform platform)
+    public static GameSceneObjects Build(World w, GamePlatform platform, GameSceneContent content)
     {
         ArgumentNullException.ThrowIfNull(platform);
-        var res = w.Resources;
-        var o = new GameSceneObjects();
-        int language = GameLanguage.Choose(w.Settings, platform.OperatingSystem);
-        var texts = o.Texts = UiStrings.Load(res, language);
-        var font = res.GetFont(texts.IsJapanese ? MainScene.JapaneseFontName : MainScene.KoreanFontName);
-        var skin = new Skin(res);
-        o.Templates = PartTemplates.Register(res, skin);
-        o.Templates.Labels = texts;
-        o.Templates.LabelFont = font;
-        var ui = new UiKit(w, skin, texts, font);
+        ArgumentNullException.ThrowIfNull(content);
+        var o = new GameSceneObjects { Texts = content.Texts, Templates = content.Templates, TouchEffect = content.TouchEffect };
+        var ui = new UiKit(w, content.Skin, content.Texts, content.Font);
 
         o.Client = ClientFor(w, platform);
         // The registry's creation hook must run before the controller's, which shows Loading.
         o.Popups = w.CreateObject("PopupManager").AddComponent<PopupManager>();
-        o.Data = w.CreateObject("DataManager").AddComponent<DataManager>();
+        var d = o.Data = w.CreateObject("DataManager").AddComponent<DataManager>();
+        // Made here so the buttons below can call it; its creation hook waits for the end of the build.
+        var player = o.Player = w.CreateObject("PlayerManager").AddComponent<PlayerManager>();
 
         var sky = w.CreateObject("Sky");
         UiKit.Stretch(sky);
         ui.Fill(sky, UiKit.Blush);
 
-        BuildStage(w, ui, o);
+        BuildStage(w, o, content.LayerNames);
         var menus = BuildMenus(w, ui, o);
-        var side = BuildSideIcons(w, ui, o);
-        BuildColourMenu(w, ui, o, side);
+        var side = BuildSideIcons(ui, o);
+        BuildColourMenu(w, ui, o, side, content.Palette);
         var studio = BuildStudioPlaces(w, ui);
-        GamePopups.Build(w, ui, o);
+        var escapes = GamePanels.Build(w, ui, o, GamePanels.Table(o, content.Tutorials));
 
-        var d = o.Data;
         d.MenuUIParents = menus.Category;
         d.PartUIParents = menus.Parts;
         d.PartsName = Enumerable.Range(0, (int)E_Parts.Coord + 1).Select(i => ((E_Parts)i).ToString()).ToArray();
-        d.PartsOrder = (string[])MenuOrder.Clone();
+        d.PartsOrder = content.MenuOrder.ToArray();
         d.CharacterParents = o.Stage.Mask;
-        d.PartUI_X_Prefab = PartButtonTemplate.TakeOff(skin);
-        // The slot-button template is set with the outfit slots below (GamePopupContent.Fill).
-        d.CoordButton_Prefab = null;
+        d.PartUI_X_Prefab = content.TakeOff;
+        d.CoordButton_Prefab = content.SlotButton;
         d.Menu2GridLayoutGroup = menus.Grid;
         d.targetCharacter = o.Stage;
 
-        o.TouchEffect = GameTemplates.TouchEffect(skin);
-
-        // Last: its creation hook asks for the outfits and shows Loading over everything above.
-        var player = o.Player = w.CreateObject("PlayerManager").AddComponent<PlayerManager>();
         player.dataManager = d;
         player.ScreenSizes = (float[])ScreenSizes.Clone();
         player.CameraIcon = studio.CameraIcon;
         player.White = studio.White;
         player.Logo = studio.Logo;
+        player.OS = platform.OperatingSystem;
         player.screenshot = null;   // the studio's slider panel arrives with studio mode
         player.Touchfx = null;      // the touch-effect spawner arrives with the touch effects
-        // The outfit slots, their popups and the menu's account actions; the controller exists now.
-        GamePopupContent.Fill(w, o, platform);
 
         var escape = w.CreateObject("PopupEscape").AddComponent<PopupEscape>();
         escape.popups = o.Popups;
+        escape.Panels = escapes;
         escape.ColourPopup = o.ColorMenu.ColorPopup;
         escape.ColourPopupClose = o.ColourPopupClose;
 
-        if (skin.Missing.Count > 0)
-            w.Log.Error($"Game: not in the content, drawn as nothing: {string.Join(", ", skin.Missing)}");
+        if (content.Skin.Missing.Count > 0)
+            w.Log.Error($"Game: not in the content, drawn as nothing: {string.Join(", ", content.Skin.Missing)}");
         return o;
     }
 
     /// <summary>The client the title kept alive, or (a scene loaded on its own, as in tests) a new one
-    /// over the platform's service, set up at once because the controller asks it for the outfits
+    /// over the platform's service, which it sets up at once: the controller asks it for the outfits
     /// before the client's own start hook would.</summary>
     static GooglePlayManager ClientFor(World w, GamePlatform platform)
     {
@@ -109,15 +90,14 @@ public static class GameScene
         if (client != null && !client.isDestroyed && client.gameObject.isLive && client.world == w) return client;
         client = w.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
         client.Service = platform.SavedGames;
-        platform.SavedGames.Initialize(Platform.SavedGamesConfiguration.WithSavedGames());
-        platform.SavedGames.Activate();
+        client.SetUpService();
         w.Log.Info("Game: no saved-games client came from the title; made one over the platform's service");
         return client;
     }
 
     // ------------------------------------------------------------ stage
 
-    static void BuildStage(World w, UiKit ui, GameSceneObjects o)
+    static void BuildStage(World w, GameSceneObjects o, IReadOnlyList<string> layerNames)
     {
         var stageGo = w.CreateObject("Stage");
         UiKit.Place(stageGo, new Vector2(0.5f, 0), new Vector2(0.5f, 0), StageSize, Vector2.Zero);
@@ -134,7 +114,6 @@ public static class GameScene
         stage.BackNum = CharacterManager.NoPart;
         stage.b_ColorPopupopen = false;
 
-        var layerNames = LayerNames(w);
         // Index 0 of the container stays the hidden template, behind every character.
         o.CharacterBase = BuildCharacter(w, "CharacterBase", mask, layerNames, o);
         o.CharacterBase.gameObject.SetActive(false);
@@ -142,19 +121,7 @@ public static class GameScene
         stage.CharacterBase = o.CharacterBase;
     }
 
-    /// <summary>The category layers' names, from the catalogue table's "Name" column.</summary>
-    static string[] LayerNames(World w)
-    {
-        var names = new string[CharacterManager.LayerCount];
-        var rows = w.Resources.LoadTable(DataManager.CatalogueTable);
-        for (int i = 0; i < names.Length; i++)
-            names[i] = rows != null && i < rows.Count && DataManager.Text(rows[i], "Name") is { Length: > 0 } n ? n : ((E_Parts)i).ToString();
-        if (rows == null || rows.Count < names.Length)
-            w.Log.Error($"Game: the catalogue table {DataManager.CatalogueTable} has {rows?.Count ?? 0} rows, not {names.Length}; layers take the category names");
-        return names;
-    }
-
-    static CharacterManager BuildCharacter(World w, string name, SceneObject mask, string[] layerNames, GameSceneObjects o)
+    static CharacterManager BuildCharacter(World w, string name, SceneObject mask, IReadOnlyList<string> layerNames, GameSceneObjects o)
     {
         var go = w.CreateObject(name, mask);
         UiKit.Place(go, new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), DollCanvas, CharacterHome);
@@ -244,18 +211,16 @@ public static class GameScene
 
     // ------------------------------------------------------------ side icons
 
-    static SceneObject BuildSideIcons(World w, UiKit ui, GameSceneObjects o)
+    static SceneObject BuildSideIcons(UiKit ui, GameSceneObjects o)
     {
-        var side = w.CreateObject("SideIcons");
+        var side = ui.Obj("SideIcons", null);
         UiKit.Stretch(side);
-        var popups = o.Popups;
         o.MenuButton = SideIcon(ui, side, "MenuIcon", "icon/menu", 0);
-        o.MenuButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Menu);
-        // Bound again to the controller's save and erase with the outfit slots (GamePopupContent.Fill).
+        o.MenuButton.onClick.AddListener(o.Popups.PopupOn, (int)E_Popup.Menu);
         o.SaveButton = SideIcon(ui, side, "SaveIcon", "icon/save", 1);
-        o.SaveButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Save);
+        o.SaveButton.onClick.AddListener(o.Player.SaveButton);
         o.EraseButton = SideIcon(ui, side, "EraseIcon", "icon/erase", 2);
-        o.EraseButton.onClick.AddListener(popups.PopupOn, (int)E_Popup.Erase);
+        o.EraseButton.onClick.AddListener(o.Player.EraseButton);
         // Studio mode is not in the game yet: the icon shows where it goes, greyed out.
         o.StudioButton = SideIcon(ui, side, "StudioIcon", "icon/studio", 3);
         o.StudioButton.interactable = false;
@@ -272,7 +237,7 @@ public static class GameScene
 
     // ------------------------------------------------------------ colour menu
 
-    static void BuildColourMenu(World w, UiKit ui, GameSceneObjects o, SceneObject side)
+    static void BuildColourMenu(World w, UiKit ui, GameSceneObjects o, SceneObject side, IReadOnlyList<string> palette)
     {
         var menuGo = w.CreateObject("ColorMenu");
         UiKit.Stretch(menuGo);
@@ -295,7 +260,6 @@ public static class GameScene
         picker.color = Color.white;
 
         // The colour buttons, in the palette's order, five to a row.
-        var palette = ui.Skin.Palette();
         var swatches = w.CreateObject("ColourButtons", popup);
         int rows = Math.Max(1, (palette.Count + SwatchColumns - 1) / SwatchColumns);
         float gridW = SwatchColumns * Swatch + (SwatchColumns - 1) * SwatchSpacing;

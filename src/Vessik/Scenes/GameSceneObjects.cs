@@ -1,3 +1,4 @@
+using Vessik.Ads;
 using Vessik.Content;
 using Vessik.Runtime;
 using Vessik.Runtime.UI;
@@ -19,7 +20,8 @@ public sealed class GameSceneObjects
     public ColorMenu ColorMenu = null!;
     public DataManager Data = null!;
     public PlayerManager Player = null!;
-    public PartTemplates Templates = null!;
+    /// <summary>The part-template loaders, when the scene's content came from the pack.</summary>
+    public PartTemplates? Templates;
     public UiStrings Texts = null!;
 
     public ScrollView MenuScroll = null!;
@@ -28,6 +30,8 @@ public sealed class GameSceneObjects
     public List<(Button Button, string Colour)> ColourButtons = new();
     public Button ColourPopupClose = null!;
     public Button MenuButton = null!, SaveButton = null!, EraseButton = null!, StudioButton = null!;
+    /// <summary>Every card of the panel table by its name (the popups' are their <see cref="E_Popup"/> names).</summary>
+    public Dictionary<string, SceneObject> Panels = new();
     /// <summary>The tutorial panels by popup.</summary>
     public Dictionary<E_Popup, TutorialPager> Tutorials = new();
     public AdOffer AdOffer = null!;

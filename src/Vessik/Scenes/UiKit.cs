@@ -8,8 +8,9 @@ using Vessik.Runtime.UI;
 namespace Vessik.Scenes;
 
 /// <summary>
-/// Building blocks of the game scene's screens, in canvas units: objects placed by anchor, pictures
-/// from the skin, nine-slice panels, labels in the scene's language and font, and buttons.
+/// Building blocks of both scenes' screens, in canvas units: objects placed by anchor, pictures
+/// from the scene's one skin, nine-slice panels, labels in the scene's language and font, and
+/// buttons. One kit per scene, made with the scene's skin, so each missing sprite is noted once.
 /// </summary>
 internal sealed class UiKit
 {
@@ -32,7 +33,15 @@ internal sealed class UiKit
     public UiStrings Texts { get; }
     public FontHandle? Font { get; }
 
+    /// <summary>
+    /// Where a sprite is missing, a picture or panel given a plain colour draws that colour instead
+    /// of nothing (the title keeps its look without content this way). Off: missing draws nothing.
+    /// </summary>
+    public bool PlainWhereMissing { get; init; }
+
     public SceneObject Obj(string name, SceneObject? parent) => World.CreateObject(name, parent);
+
+    // ------------------------------------------------------------ placing
 
     /// <summary>Fills the parent, less the given margins.</summary>
     public static void Stretch(SceneObject o, float left = 0, float right = 0, float top = 0, float bottom = 0)
@@ -56,6 +65,13 @@ internal sealed class UiKit
         t.anchoredPosition = position;
     }
 
+    /// <summary>Like <see cref="Place"/> with the pivot at the anchor point itself, scaled by <paramref name="scale"/>.</summary>
+    public static void PlaceAt(SceneObject o, Vector2 anchor, Vector2 size, Vector2 position, float scale = 1)
+    {
+        Place(o, anchor, anchor, size, position);
+        o.transform.localScale = new Vector3(scale, scale, 1);
+    }
+
     /// <summary>x, y, width, height from the parent's top-left corner, y down (how the card layouts read).</summary>
     public static void TopLeft(SceneObject o, float x, float y, float width, float height) =>
         Place(o, new Vector2(0, 1), new Vector2(0, 1), new Vector2(width, height), new Vector2(x, -y));
@@ -75,9 +91,14 @@ internal sealed class UiKit
         t.anchoredPosition = new Vector2(0, bottom);
     }
 
-    public Image Picture(SceneObject o, string sprite, bool keepAspect = true)
+    // ------------------------------------------------------------ pictures
+
+    /// <summary>The skin's sprite of that name; <paramref name="plain"/> in its place where it is
+    /// missing and the kit draws plain colours.</summary>
+    public Image Picture(SceneObject o, string sprite, bool keepAspect = true, Color? plain = null)
     {
         var image = o.AddComponent<Image>();
+        if (Plain(image, Skin.Find(sprite), plain)) return image;
         image.sprite = Skin.Get(sprite);
         image.preserveAspect = keepAspect;
         return image;
@@ -92,20 +113,32 @@ internal sealed class UiKit
         return image;
     }
 
-    /// <summary>A nine-slice panel of a skin role; hit-blocking, so nothing behind it takes the touch.</summary>
-    public Image Panel(SceneObject o, string role, string fallback, Color tint, bool blocks = true)
+    /// <summary>A nine-slice panel of a skin role; hit-blocking unless told, so nothing behind it takes the touch.</summary>
+    public Image Panel(SceneObject o, string role, string fallback, Color tint, bool blocks = true, Color? plain = null)
     {
         var image = o.AddComponent<Image>();
-        image.sprite = Skin.Role(role, fallback);
+        image.raycastTarget = blocks;
+        var sprite = Skin.Role(role, fallback);
+        if (Skin.IsEmpty(sprite) && Plain(image, null, plain)) return image;
+        image.sprite = sprite;
         image.type = ImageType.Sliced;
         image.color = tint;
-        image.raycastTarget = blocks;
         return image;
     }
 
-    public Text Label(SceneObject parent, string name, string text, float size, Color colour, TextAlign align, bool wrap = true)
+    bool Plain(Image image, Sprite? found, Color? plain)
     {
-        var o = Obj(name, parent);
+        if (found != null || !PlainWhereMissing || plain is not { } colour) return false;
+        image.sprite = World.Resources.WhiteSprite;
+        image.color = colour;
+        return true;
+    }
+
+    // ------------------------------------------------------------ texts and buttons
+
+    /// <summary>A text on <paramref name="o"/> itself, in the kit's font.</summary>
+    public Text Text(SceneObject o, string text, float size, Color colour, TextAlign align, bool wrap = true)
+    {
         var label = o.AddComponent<Text>();
         label.text = text;
         label.font = Font;
@@ -115,6 +148,10 @@ internal sealed class UiKit
         label.wrap = wrap;
         return label;
     }
+
+    /// <summary>A new child <paramref name="name"/> of <paramref name="parent"/> showing a text.</summary>
+    public Text Label(SceneObject parent, string name, string text, float size, Color colour, TextAlign align, bool wrap = true) =>
+        Text(Obj(name, parent), text, size, colour, align, wrap);
 
     public enum Look { Plain, Confirm, Cancel }
 

@@ -14,8 +14,6 @@ namespace Vessik.Shell;
 /// </summary>
 public class Main : Script
 {
-    public const string GameSceneName = "Game";
-
     public SceneObject? Blar;
     public SceneObject? Logo1, Logo2;
     public SceneObject? TouchText;
@@ -117,13 +115,13 @@ public class Main : Script
         if (sucess)
         {
             var scenes = world!.Scenes;
-            if (scenes.IsRegistered(GameSceneName))
+            if (scenes.IsRegistered(GameScenes.GameSceneName))
             {
-                scenes.LoadScene(GameSceneName);
+                scenes.LoadScene(GameScenes.GameSceneName);
                 return;
             }
             // Nowhere to go: keep the title usable rather than spinning behind the overlay.
-            Debug.LogError($"Main: signed in, but scene \"{GameSceneName}\" is not registered; staying on the title");
+            Debug.LogError($"Main: signed in, but scene \"{GameScenes.GameSceneName}\" is not registered; staying on the title");
             LoadingText?.gameObject.SetActive(false);
             Blar?.SetActive(false);
             Logo1?.SetActive(true);

@@ -4,19 +4,23 @@ using Vessik.Runtime.UI;
 namespace Vessik.Shell;
 
 /// <summary>
-/// Esc (the back key) is the desktop player's way out: it closes the topmost open popup the way
-/// its own cancel or close button would, else the colour popup. `Loading` is never closed this
-/// way, since it waits for the saved games.
+/// Esc (the back key) is the desktop player's way out: it presses the cancel of the topmost open
+/// panel, as the scene's panel table names it, else closes the colour popup. A panel without a
+/// cancel (Loading, which waits for the saved games, and the retry over it) stays, and so does
+/// everything under it.
 /// </summary>
 public sealed class PopupEscape : Script
 {
+    /// <summary>A panel that takes every touch while it is open: its card, its registry index (-1
+    /// when the registry does not show it) and the button Esc presses (none: Esc leaves it).</summary>
+    public readonly record struct Entry(SceneObject Card, int Popup, Button? Cancel);
+
     /// <summary>The scene's popup registry.</summary>
     public PopupManager? popups;
+    public Entry[] Panels = Array.Empty<Entry>();
     /// <summary>The colour popup and its close button.</summary>
     public SceneObject? ColourPopup;
     public Button? ColourPopupClose;
-
-    static readonly string[] CloseButtons = { "CancelButton", "CloseButton" };
 
     public override void Update(float deltaTime)
     {
@@ -26,25 +30,16 @@ public sealed class PopupEscape : Script
     /// <summary>Closes one thing; false when nothing could be closed.</summary>
     public bool CloseTopmost()
     {
-        if (popups?.Popups is { } list)
+        Entry top = default;
+        foreach (var p in Panels)
+            if (p.Card is { activeInHierarchy: true } && (top.Card == null || DrawsAfter(p.Card, top.Card))) top = p;
+        if (top.Card != null)
         {
-            SceneObject? top = null;
-            int topIndex = -1;
-            for (int i = 0; i < list.Length && i < (int)E_Popup.Max; i++)
-            {
-                var p = list[i];
-                if (p == null || !p.activeInHierarchy || i == (int)E_Popup.Loading) continue;
-                if (top == null || DrawsAfter(p, top)) { top = p; topIndex = i; }
-            }
-            if (list.Length > (int)E_Popup.Loading && list[(int)E_Popup.Loading] is { activeInHierarchy: true } loading
-                && (top == null || DrawsAfter(loading, top)))
-                return false;   // Loading covers everything under it
-            if (top != null)
-            {
-                if (CloseButtonOf(top) is { } b) b.onClick.Invoke();
-                else popups.PopupOff(topIndex);
-                return true;
-            }
+            if (top.Cancel is { interactable: true } cancel) cancel.onClick.Invoke();
+            // A cancel that cannot be pressed just now still lets the player out of a popup.
+            else if (top.Cancel != null && top.Popup >= 0 && popups != null) popups.PopupOff(top.Popup);
+            else return false;
+            return true;
         }
         if (ColourPopup is { activeInHierarchy: true } && ColourPopupClose != null)
         {
@@ -52,14 +47,6 @@ public sealed class PopupEscape : Script
             return true;
         }
         return false;
-    }
-
-    static Button? CloseButtonOf(SceneObject popup)
-    {
-        foreach (var name in CloseButtons)
-            foreach (var b in popup.GetComponentsInChildren<Button>())
-                if (b.gameObject.name == name && b.interactable) return b;
-        return null;
     }
 
     /// <summary>Whether <paramref name="a"/> is drawn after (over) <paramref name="b"/>: hierarchy order.</summary>

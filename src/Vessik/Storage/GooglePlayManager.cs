@@ -50,6 +50,7 @@ public class GooglePlayManager : Script
     // Bytes of a saved game we could not decode, until the service confirms it kept them aside.
     byte[]? _coordUnreadable, _adUnreadable;
     int _coordRetries, _adRetries;
+    bool _serviceSetUp;
 
     public override void Awake()
     {
@@ -57,13 +58,19 @@ public class GooglePlayManager : Script
         gameObject.DontDestroyOnLoad();
     }
 
-    public override void Start()
+    public override void Start() => SetUpService();
+
+    /// <summary>Sets the service up for saved games, once: the start hook does it, or whoever needs
+    /// the client before its first frame (a game scene that had to make its own client).</summary>
+    public void SetUpService()
     {
+        if (_serviceSetUp) return;
         if (Service == null)
         {
             Debug.LogError("GooglePlayManager: no saved-games service");
             return;
         }
+        _serviceSetUp = true;
         Service.Initialize(SavedGamesConfiguration.WithSavedGames());
         Service.DebugLogEnabled = true;
         Service.Activate();

@@ -9,18 +9,9 @@ using Vessik.Menus;
 using Vessik.Runtime.Logging;
 using Vessik.Shell;
 using Vessik.Wardrobe;
+using Vessik.TestSupport;
 
 namespace Vessik.Desktop.Tests.GameWindow;
-
-/// <summary>An operating system whose language the test picks; pages and quitting are only counted.</summary>
-public sealed class TestSystem : IOperatingSystem
-{
-    public string SystemLanguageCode { get; set; } = "en-US";
-    public List<string> Opened { get; } = new();
-    public bool HasFocus => true;
-    public bool OpenURL(string url) { Opened.Add(url); return true; }
-    public void Quit() { }
-}
 
 /// <summary>
 /// The real desktop host with the game's own scenes, a full-size 1080 x 1920 phone screen in a
@@ -37,9 +28,9 @@ public sealed class GameHost : WindowHost
     sealed class ServiceBox { public InMemorySavedGamesService? Service; }
     readonly ServiceBox _box;
 
-    public GameHost() : this(new TestSystem(), new ServiceBox()) { }
+    public GameHost() : this(new FakeOperatingSystem(), new ServiceBox()) { }
 
-    GameHost(TestSystem system, ServiceBox box)
+    GameHost(FakeOperatingSystem system, ServiceBox box)
         : base(null, ScreenW, ScreenH, WindowW, WindowH,
             app =>
             {
@@ -51,7 +42,7 @@ public sealed class GameHost : WindowHost
         _box = box;
     }
 
-    public TestSystem System { get; }
+    public FakeOperatingSystem System { get; }
     public InMemorySavedGamesService Service => _box.Service!;
 
     // ---- the way in

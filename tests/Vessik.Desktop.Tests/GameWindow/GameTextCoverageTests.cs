@@ -8,6 +8,7 @@ using Vessik.Runtime.Settings;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.TestSupport;
 
 namespace Vessik.Desktop.Tests.GameWindow;
 
@@ -35,7 +36,7 @@ public class GameTextCoverageTests
         service.SetSignedIn(true);
         service.SetStored(GooglePlayManager.ADCheckName, SaveDataCodec.Encode(new Dictionary<string, int>()));
         service.SetStored(GooglePlayManager.CoordDataName, SaveDataCodec.Encode(new Dictionary<string, float>()));
-        GameScenes.Register(world, new GamePlatform(service, new TestSystem()));
+        GameScenes.Register(world, new GamePlatform(service, new FakeOperatingSystem()));
         world.Scenes.LoadScene(GameScenes.GameSceneName);
         bool Started() => PlayerManager.instance is { } pm && pm.world == world && pm.dataManager?.PartUINum != null;
         for (int i = 0; i < 30 && !Started(); i++) world.Step(1f / 60);

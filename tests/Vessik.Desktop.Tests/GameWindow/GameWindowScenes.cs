@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessik.Ads;
 using Vessik.Menus;
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;

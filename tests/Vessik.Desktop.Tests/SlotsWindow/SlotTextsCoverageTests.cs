@@ -11,7 +11,7 @@ public class SlotTextsCoverageTests
     static readonly string Content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
 
     public static IEnumerable<object[]> Cases() =>
-        GamePopupContent.NoticeKeys.SelectMany(k => new[]
+        GamePanels.NoticeKeys.SelectMany(k => new[]
         {
             new object[] { k, "ko", ContentFolder.KoreanFont },
             new object[] { k, "en", ContentFolder.KoreanFont },

@@ -2,7 +2,7 @@ using Vessik.Platform;
 using Vessik.Shell;
 using Vessik.Storage;
 using Vessik.Tests.Fixtures;
-using Vessik.Tests.Title;
+using Vessik.TestSupport;
 
 namespace Vessik.Tests.Account;
 
@@ -16,12 +16,13 @@ public class AccountTests
         ("Language", 2), ("BGMVolume", 0.25f), ("SFXVolume", 0.75f), ("GameTutorial", 1), ("CoordTutorial", 1), ("TopPants", 1),
     };
 
-    static GameFixture Game(FakeOperatingSystem? os = null, bool withClient = true)
+    static GameSceneFixture Game(FakeOperatingSystem? os = null, bool withClient = true)
     {
-        var f = new GameFixture(withClient: withClient);
+        var f = new GameSceneFixture();
         foreach (var (key, value) in KeptSettings) f.Settings.SetFloat(key, value);
         f.World.Scenes.Register("Main", w => w.CreateObject("TitleRoot"));
-        f.BuildScene();
+        if (withClient) f.BuildScene();
+        else f.BuildSceneWithoutClient();
         f.Boot();
         f.Player.OS = os ?? new FakeOperatingSystem();
         return f;

@@ -74,16 +74,12 @@ internal sealed class FixtureContent : IDisposable
         TakeOff = MakePartButton(E_Parts.Back, CharacterManager.NoPart, false, "X");
         Store = new ResourceStore(_root);
         Store.RegisterLoader<Template>(TemplateKind, (e, _) => _templates.GetValueOrDefault(e.Key));
-        // The game's own slot template; the fixture has no skin, so its pictures draw as nothing.
-        CoordButton = Vessik.Scenes.SlotButtonTemplate.Build(new Vessik.Content.Skin(Store));
     }
 
     public ResourceStore Store { get; private set; }
     public Sprite SelectedSprite { get; }
     public Sprite DeSelectedSprite { get; }
     public Template TakeOff { get; }
-    /// <summary>The outfit slot of the slot list.</summary>
-    public Template CoordButton { get; }
 
     /// <summary>The template registered under a resource path, to compare with what the game loaded.</summary>
     public Template Get(string path) => _templates[ResourceStore.NormalizePath(path)];

@@ -1,7 +1,7 @@
 using Vessik.Menus;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
-using Vessik.Tests.GameSceneTests;
+using Vessik.Tests.Fixtures;
 using Vessik.Wardrobe;
 
 namespace Vessik.Tests.Menus;
@@ -55,7 +55,7 @@ public class PartIconColourTests
     [Fact]
     public void A_list_is_drawn_in_its_category_colour_and_follows_the_picker_in_the_same_frame_as_the_doll()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         Show(f, E_Parts.Top);
         AssertIcons(f, Color.white, "before any colour");
 
@@ -90,7 +90,7 @@ public class PartIconColourTests
     [Fact]
     public void Back_hair_icons_follow_the_front_hair_live_while_it_is_coloured()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         Show(f, E_Parts.FrontHair);
         f.Click(f.ListButton(0));
         OpenColourPopup(f);
@@ -145,7 +145,7 @@ public class PartIconColourTests
     public void What_an_icon_shows_is_the_colour_its_part_is_worn_in(string outfit)
     {
         var (shown, want, setUp) = Outfits[outfit];
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         setUp(f.Character);
         Show(f, shown);
         AssertIcons(f, want, outfit);
@@ -162,7 +162,7 @@ public class PartIconColourTests
     [Fact]
     public void A_secret_shows_in_its_icon_exactly_when_wearing_the_part_would_show_it()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         Show(f, E_Parts.Top);
         var secretive = f.ListButtons().First(b => b.Icon is { SecretParts.Length: > 0 });
         var icon = secretive.Icon!;
@@ -196,7 +196,7 @@ public class PartIconColourTests
     [InlineData(E_Parts.Back)]
     public void Icons_of_parts_in_their_own_colours_are_never_tinted(E_Parts category)
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         // Whatever the category's colour and the picker say.
         f.Character.PartsColor[(int)category] = Red;
         f.Scene.ColorMenu.color = Red;

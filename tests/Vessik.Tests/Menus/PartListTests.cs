@@ -14,7 +14,7 @@ public class PartListTests
     [Fact]
     public void Pressing_category_and_part_buttons_dresses_the_character_and_moves_the_highlight()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Click(f.MenuButton(E_Parts.Top));
         Assert.Equal(E_Parts.Top, f.Data.currentParts);
         Assert.True(f.MenuButton(E_Parts.Top).Selected!.activeSelf);
@@ -43,7 +43,7 @@ public class PartListTests
     [Fact]
     public void Pressing_the_worn_part_again_puts_it_back_in_its_colour_at_its_origin()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.EyeBrow);
         f.Click(f.ListButton(0));
         f.Layer(E_Parts.EyeBrow).transform.localPosition = new Vector3(0, 25, 0);
@@ -65,7 +65,7 @@ public class PartListTests
     [InlineData(false)]
     public void The_take_off_entry_takes_the_part_off_highlights_itself_and_hides_the_colour_icon(bool worn)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.Top);
         if (worn) f.Click(f.ListButton(3));
         f.Click(f.ListButton(-99));
@@ -78,7 +78,7 @@ public class PartListTests
     [Fact]
     public void The_take_off_entry_of_the_background_list_clears_the_stage_background()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Click(f.MenuButton(E_Parts.Back));
         f.Click(f.ListButton(1));
         Assert.Equal(1, f.Stage.BackNum);
@@ -95,7 +95,7 @@ public class PartListTests
     [InlineData(E_Parts.Pants, false)]   // nothing worn there
     public void A_category_button_shows_the_colour_icon_exactly_when_its_worn_part_takes_colour(E_Parts p, bool shown)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Character.Set_Image(E_Parts.Top, 0);
         f.Character.Set_Image(E_Parts.Coat, 0);
         f.ShowCategory(E_Parts.Coord);
@@ -106,7 +106,7 @@ public class PartListTests
     [Fact]
     public void The_top_and_pants_notice_shows_the_first_time_either_list_is_shown()
     {
-        using var f = new GameFixture(tutorialSeen: false);
+        using var f = new GameSceneFixture(tutorialSeen: false);
         f.BuildScene();
         f.Boot();
         f.Popups.PopupOff((int)E_Popup.GameTutorial);
@@ -126,7 +126,7 @@ public class PartListTests
     [Fact]
     public void The_outfit_category_replaces_the_part_list_with_the_slots()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Click(f.MenuButton(E_Parts.Top));
         f.ShowCategory(E_Parts.Coord);
         Assert.Equal(E_Parts.Coord, f.Data.currentParts);
@@ -137,9 +137,9 @@ public class PartListTests
         Assert.Empty(f.Errors);
     }
 
-    static GameFixture WithUnlocks(params string[] keys)
+    static GameSceneFixture WithUnlocks(params string[] keys)
     {
-        var f = new GameFixture();
+        var f = new GameSceneFixture();
         f.Service.SetStored("mysave", SaveDataCodec.Encode(keys.ToDictionary(k => k, _ => 1)));
         f.BuildScene();
         f.Boot();

@@ -3,8 +3,9 @@ using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
 using Vessik.Wardrobe;
+using Vessik.Tests.Fixtures;
 
-namespace Vessik.Tests.GameSceneTests;
+namespace Vessik.Tests.Scenes;
 
 /// <summary>The scene "Game" as built: stage, character, menus, colour menu, popups, and the order
 /// in which their creation hooks start the game scene.</summary>
@@ -14,7 +15,7 @@ public class GameSceneBuildTests
     [Fact]
     public void The_stage_holds_the_background_layer_and_the_container_with_the_hidden_template_first()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var stage = f.Scene.Stage;
         Assert.Same(stage, TargetCharacter.instance);
         Assert.Equal(["BackParents", "Mask"], stage.gameObject.Children.Select(c => c.name));
@@ -32,7 +33,7 @@ public class GameSceneBuildTests
     [Fact]
     public void The_character_has_its_19_layers_named_by_the_catalogue_then_its_two_touch_areas()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var table = f.World.Resources.LoadTable(DataManager.CatalogueTable)!;
         foreach (var c in new[] { f.Character, f.Scene.CharacterBase })
         {
@@ -59,7 +60,7 @@ public class GameSceneBuildTests
     [Fact]
     public void The_wardrobe_is_set_up_with_its_names_menu_order_grid_and_take_off_entry()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var d = f.Data;
         Assert.Equal(Enumerable.Range(0, 20).Select(i => ((E_Parts)i).ToString()), d.PartsName);
         Assert.Equal(d.PartsName.OrderBy(n => n), d.PartsOrder.OrderBy(n => n));
@@ -91,7 +92,7 @@ public class GameSceneBuildTests
     [Fact]
     public void All_26_popups_exist_in_E_Popup_order_after_the_black_backdrop()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var popups = f.Scene.Popups;
         Assert.Same(popups, PopupManager.Singletone);
         Assert.Equal((int)E_Popup.Max, popups.Popups.Length);
@@ -111,7 +112,7 @@ public class GameSceneBuildTests
     [Fact]
     public void An_open_popup_keeps_every_touch_away_from_the_scene_under_it()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var body1 = f.ListButton(1);
         var at = f.ScreenPoint(body1.gameObject);
         Assert.Same(body1.gameObject, f.World.Raycast(at));
@@ -126,7 +127,7 @@ public class GameSceneBuildTests
     [Fact]
     public void The_registry_wakes_before_the_controller_which_asks_for_the_outfits_first_and_the_wardrobe_waits()
     {
-        using var f = new GameSceneFixture();
+        using var f = new GameSceneFixture(pack: true);
         f.Service.HoldResults = true;
         f.World.Scenes.LoadScene(Vessik.GameScenes.GameSceneName);
         f.Step();   // the scene is built at the end of this frame
@@ -149,7 +150,7 @@ public class GameSceneBuildTests
     [Fact]
     public void A_scene_loaded_after_the_title_uses_the_title_s_client_and_makes_no_second_one()
     {
-        using var f = new GameSceneFixture();
+        using var f = new GameSceneFixture(pack: true);
         f.World.Build(w =>
         {
             var c = w.CreateObject("GooglePlayManager").AddComponent<GooglePlayManager>();
@@ -166,7 +167,7 @@ public class GameSceneBuildTests
     [Fact]
     public void A_scene_loaded_on_its_own_makes_a_client_over_the_platform_service_and_says_so()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         Assert.Same(f.Service, f.Scene.Client.Service);
         Assert.Same(f.Scene.Client, GooglePlayManager.instance);
         Assert.Contains(f.Log.Texts, t => t.StartsWith("Game: no saved-games client", StringComparison.Ordinal));

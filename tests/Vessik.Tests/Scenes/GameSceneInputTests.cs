@@ -3,11 +3,13 @@ using Vessik.Menus;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
+using Vessik.Ads;
 using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Wardrobe;
+using Vessik.Tests.Fixtures;
 
-namespace Vessik.Tests.GameSceneTests;
+namespace Vessik.Tests.Scenes;
 
 /// <summary>The scene's buttons pressed through the input path the host uses.</summary>
 [Collection("GameSingletons")]
@@ -18,7 +20,7 @@ public class GameSceneInputTests
     [Fact]
     public void A_category_button_shows_its_list_and_a_part_button_dresses_the_character()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         f.Click((SceneObject)f.Data.MenuUIPrefab!["Eyes"]!);
         Assert.Equal(E_Parts.Eyes, f.Data.currentParts);
         var list = f.ListButtons();
@@ -39,7 +41,7 @@ public class GameSceneInputTests
     [Fact]
     public void A_colour_button_sets_the_picker_and_the_worn_part_takes_it_in_the_same_frame()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         f.MenuButton(E_Parts.Top).Set_PartUI();
         f.Click(f.ListButton(1));
         var top = f.Worn(E_Parts.Top)!;
@@ -69,7 +71,7 @@ public class GameSceneInputTests
     [Fact]
     public void A_locked_part_shows_its_lock_opens_the_offer_and_the_offer_says_no_video_can_be_shown()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         f.MenuButton(E_Parts.Top).Set_PartUI();
         var locked = f.ListButtons().First(b => b.AD);
         Assert.True(locked.AD_Icon!.activeSelf);
@@ -102,7 +104,7 @@ public class GameSceneInputTests
     [Fact]
     public void A_part_unlocked_in_mysave_has_no_lock_and_is_worn_on_press()
     {
-        using var f = new GameSceneFixture(unlocked: ["Top2"]).Start();
+        using var f = new GameSceneFixture(pack: true, unlocked: ["Top2"]).Start();
         f.MenuButton(E_Parts.Top).Set_PartUI();
         var top2 = f.ListButton(2);
         Assert.False(top2.AD);
@@ -115,7 +117,7 @@ public class GameSceneInputTests
     [Fact]
     public void Tops_and_bottoms_are_first_listed_under_their_notice_which_its_button_closes()
     {
-        using var f = new GameSceneFixture(tutorialSeen: false).Start();
+        using var f = new GameSceneFixture(pack: true, tutorialSeen: false).Start();
         f.Click(f.Scene.Popups.Popups[(int)E_Popup.GameTutorial]!.Find("CloseButton")!);
         Assert.False(f.BackdropShown);
         f.MenuButton(E_Parts.Pants).Set_PartUI();
@@ -131,7 +133,7 @@ public class GameSceneInputTests
     [Fact]
     public void Loading_counts_its_dots_up_every_fifth_of_a_second_while_the_loads_take()
     {
-        using var f = new GameSceneFixture();
+        using var f = new GameSceneFixture(pack: true);
         f.Service.HoldResults = true;
         f.World.Scenes.LoadScene(Vessik.GameScenes.GameSceneName);
         f.Step();
@@ -159,7 +161,7 @@ public class GameSceneInputTests
     [InlineData(7, "ko", UiStrings.English)]
     public void The_scene_speaks_the_stored_language_else_the_system_s(int? stored, string system, int expected)
     {
-        using var f = new GameSceneFixture(systemLanguage: system, storedLanguage: stored).Start();
+        using var f = new GameSceneFixture(pack: true, systemLanguage: system, storedLanguage: stored).Start();
         Assert.Equal(expected, f.Scene.Texts.Language);
         var label = ((SceneObject)f.Data.MenuUIPrefab!["Top"]!).Find("Label")!.GetComponent<Text>()!;
         Assert.Equal(f.Scene.Texts["category.Top"], label.text);

@@ -4,20 +4,21 @@ using Vessik.Runtime;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Wardrobe;
+using Vessik.Tests.Fixtures;
 
-namespace Vessik.Tests.GameSceneTests;
+namespace Vessik.Tests.Scenes;
 
 /// <summary>The wardrobe's start-up over the real content pack, as the game scene runs it.</summary>
 [Collection("GameSingletons")]
 public class MainInitContentTests
 {
     static int FilesOf(string folder, string category, string kind) =>
-        Directory.EnumerateFiles(Path.Combine(GameSceneFixture.Content, "prefab", folder, category), "*" + kind).Count();
+        Directory.EnumerateFiles(Path.Combine(GameSceneFixture.Pack, "prefab", folder, category), "*" + kind).Count();
 
     [Fact]
     public void After_the_start_up_body_0_is_worn_and_highlighted_in_the_Body_list_and_the_colour_popup_is_closed()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var d = f.Data;
         Assert.Equal(E_Parts.Body, d.currentParts);
         Assert.Equal("Body0", f.Worn(E_Parts.Body)!.gameObject.name);
@@ -41,7 +42,7 @@ public class MainInitContentTests
     [Fact]
     public void Every_category_finds_all_its_templates_in_the_pack_and_every_template_key_is_registered()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var d = f.Data;
         for (int i = 0; i < CharacterManager.LayerCount; i++)
         {
@@ -64,7 +65,7 @@ public class MainInitContentTests
     [Fact]
     public void The_category_row_holds_all_twenty_buttons_in_menu_order_each_wired_to_the_wardrobe()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         var d = f.Data;
         var row = d.MenuUIParents!.Children.ToList();
         Assert.Equal(d.PartsOrder, row.Select(c => c.name));
@@ -85,12 +86,12 @@ public class MainInitContentTests
     [Fact]
     public void The_first_start_shows_the_game_tutorial_with_its_pages_and_stores_the_key()
     {
-        using var f = new GameSceneFixture(tutorialSeen: false).Start();
+        using var f = new GameSceneFixture(pack: true, tutorialSeen: false).Start();
         Assert.True(f.IsOpen(E_Popup.GameTutorial));
         Assert.True(f.BackdropShown);
         Assert.Equal(1f, f.Settings.GetFloat("GameTutorial"));
 
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameSceneFixture.Content, "tutorial", "tutorial.json")));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameSceneFixture.Pack, "tutorial", "tutorial.json")));
         var pages = doc.RootElement.GetProperty("GameTutorial").EnumerateArray().ToList();
         var pager = f.Scene.Tutorials[E_Popup.GameTutorial];
         Assert.Equal(pages.Count, pager.maxpage);
@@ -103,12 +104,12 @@ public class MainInitContentTests
     [Fact]
     public void A_second_game_scene_starts_from_the_templates_the_first_one_loaded()
     {
-        using var f = new GameSceneFixture().Start();
-        int loads = f.Scene.Templates.Loads;
+        using var f = new GameSceneFixture(pack: true).Start();
+        int loads = f.Scene.Templates!.Loads;
         Assert.True(loads > 200, $"{loads} template files");
         var firstTop = f.Data.Get_ImagePrefab(E_Parts.Top, 0);
         f.Start();
-        Assert.Equal(0, f.Scene.Templates.Loads);
+        Assert.Equal(0, f.Scene.Templates!.Loads);
         Assert.Same(firstTop, f.Data.Get_ImagePrefab(E_Parts.Top, 0));
         Assert.Equal("Body0", f.Worn(E_Parts.Body)!.gameObject.name);
         Assert.Single(f.World.Roots, r => !r.isDestroyed && r.GetComponent<PopupManager>() != null);

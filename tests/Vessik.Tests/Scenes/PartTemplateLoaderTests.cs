@@ -7,8 +7,10 @@ using Vessik.Runtime.Mathx;
 using Vessik.Runtime.Resources;
 using Vessik.Runtime.UI;
 using Vessik.Wardrobe;
+using Vessik.Tests.Fixtures;
+using Vessik.TestSupport;
 
-namespace Vessik.Tests.GameSceneTests;
+namespace Vessik.Tests.Scenes;
 
 /// <summary>The loaders that turn the pack's template files into templates with the game's scripts.</summary>
 public class PartTemplateLoaderTests
@@ -20,9 +22,8 @@ public class PartTemplateLoaderTests
     {
         var sink = new MemorySink();
         var log = new Log(sink);
-        var store = new ResourceStore(GameSceneFixture.Content, log);
-        Vessik.GameScenes.Register(new World(new WorldOptions { Resources = store, Log = log }),
-            new Vessik.Platform.GamePlatform(new Vessik.Platform.InMemorySavedGamesService(new Vessik.Runtime.Hosting.MainThreadQueue()), new Title.FakeOperatingSystem()));
+        var store = new ResourceStore(GameSceneFixture.Pack, log);
+        Vessik.GameScenes.RegisterContentReaders(store);
         PartTemplates.Register(store);
         return (store, sink);
     }
@@ -63,7 +64,7 @@ public class PartTemplateLoaderTests
     public void Image_templates_carry_every_field_of_their_file(string category)
     {
         var (store, log) = PackStore();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(GameSceneFixture.Content, "prefab", "imageprefab", category), "*.part.json"))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(GameSceneFixture.Pack, "prefab", "imageprefab", category), "*.part.json"))
         {
             var j = Json(file);
             string key = j.GetProperty("key").GetString()!;
@@ -89,7 +90,7 @@ public class PartTemplateLoaderTests
     public void Part_button_templates_carry_every_field_of_their_file_and_wear_on_press(string category)
     {
         var (store, log) = PackStore();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(GameSceneFixture.Content, "prefab", "PartUI", category), "*.partui.json"))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(GameSceneFixture.Pack, "prefab", "PartUI", category), "*.partui.json"))
         {
             var j = Json(file);
             string key = j.GetProperty("key").GetString()!;

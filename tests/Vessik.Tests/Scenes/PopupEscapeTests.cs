@@ -1,7 +1,8 @@
 using System.Numerics;
 using Vessik.Shell;
+using Vessik.Tests.Fixtures;
 
-namespace Vessik.Tests.GameSceneTests;
+namespace Vessik.Tests.Scenes;
 
 /// <summary>Esc closes what is on top, through the popup's own button; Loading stays.</summary>
 [Collection("GameSingletons")]
@@ -18,7 +19,7 @@ public class PopupEscapeTests
     [Fact]
     public void Esc_closes_the_topmost_popup_then_the_one_under_it_and_the_backdrop_goes_with_the_last()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         f.Scene.Popups.PopupOn((int)E_Popup.Menu);
         f.Scene.Popups.PopupOn((int)E_Popup.Credit);
         f.Step();
@@ -32,7 +33,7 @@ public class PopupEscapeTests
     [Fact]
     public void Esc_on_a_confirmation_is_its_cancel_and_does_not_confirm()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         f.Scene.Popups.PopupOn((int)E_Popup.Save);
         f.Step();
         Esc(f);
@@ -43,7 +44,7 @@ public class PopupEscapeTests
     [Fact]
     public void Esc_leaves_Loading_up_and_closes_the_colour_popup_when_no_popup_is_open()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         f.Scene.Popups.PopupOn((int)E_Popup.Loading);
         f.Step();
         Esc(f);

@@ -24,7 +24,7 @@ public class PopupManagerTests
     [MemberData(nameof(Sequences))]
     public void The_backdrop_stays_while_one_of_Erase_to_TopPants_is_open(string steps, int[] open, bool backdrop)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         foreach (var step in steps.Split(", "))
         {
             var parts = step.Split(' ');
@@ -39,7 +39,7 @@ public class PopupManagerTests
     [Fact]
     public void A_popup_is_open_as_soon_as_it_is_shown_and_only_by_its_own_flag()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Popups.PopupOn((int)E_Popup.Loading);
         Assert.True(f.Popups.isOpenPopup((int)E_Popup.Loading));
         // Hiding the parent hides the popup from view but it still counts as open.

@@ -13,7 +13,7 @@ public class StartUpTests
     [Fact]
     public void Mysave_is_asked_for_only_after_the_mycoord_completion_closed_Loading()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         f.Service.HoldResults = true;
         f.BuildScene();
         long requestFrame = f.World.FrameCount;
@@ -47,7 +47,7 @@ public class StartUpTests
     [Fact]
     public void A_failed_open_of_mycoord_keeps_Loading_up_and_the_wardrobe_unstarted()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         f.Service.Faults.Inject(Vessik.Platform.SavedGameOperation.Open, Vessik.Platform.SavedGameRequestStatus.TimeoutError, times: 0);
         f.BuildScene();
         f.Step(10);
@@ -59,7 +59,7 @@ public class StartUpTests
     [Fact]
     public void Stored_outfits_are_unflattened_before_the_wardrobe_starts()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         var outfit = new CoordSaveData(
             Enumerable.Range(0, 19).Select(i => i == 9 ? 2 : -99).ToArray(),
             Enumerable.Repeat(new Color(0.25f, 0.5f, 0.75f, 1), 19).ToArray(),
@@ -80,7 +80,7 @@ public class StartUpTests
     [Fact]
     public void Empty_saved_games_leave_the_outfit_list_empty_and_the_start_goes_on()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         Assert.Empty(f.Player.CoordSaveDatas);
         Assert.NotNull(f.Client.CoordData);
         Assert.NotNull(f.Client.ADCheck);
@@ -92,8 +92,8 @@ public class StartUpTests
     [Fact]
     public void Without_a_saved_games_client_the_wardrobe_still_starts_on_later_frames()
     {
-        using var f = new GameFixture(withClient: false);
-        f.BuildScene();
+        using var f = new GameSceneFixture();
+        f.BuildSceneWithoutClient();
         Assert.True(f.IsOpen(E_Popup.Loading));
         Assert.Null(f.Data.PartUINum);
         f.Boot();
@@ -104,7 +104,7 @@ public class StartUpTests
     [Fact]
     public void MainInit_ends_with_Body_selected_body_0_worn_and_highlighted_and_the_colour_popup_closed()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         Assert.Same(f.Character, f.Stage.Target);
         Assert.Equal([f.Character], f.Data.characterManagers);   // the inactive CharacterBase is skipped
         Assert.Equal(E_Parts.Body, f.Data.currentParts);
@@ -133,7 +133,7 @@ public class StartUpTests
     public void The_tutorial_shows_on_the_first_start_only()
     {
         var settings = new Vessik.Runtime.Settings.MemorySettingsStore();
-        using (var first = new GameFixture(tutorialSeen: false, settings: settings))
+        using (var first = new GameSceneFixture(tutorialSeen: false, settings: settings))
         {
             first.BuildScene();
             first.Boot();
@@ -141,7 +141,7 @@ public class StartUpTests
             Assert.True(first.BackdropShown);
             Assert.Equal(1f, settings.GetFloat("GameTutorial"));
         }
-        using var second = new GameFixture(tutorialSeen: false, settings: settings);
+        using var second = new GameSceneFixture(tutorialSeen: false, settings: settings);
         second.BuildScene();
         second.Boot();
         Assert.False(second.IsOpen(E_Popup.GameTutorial));
@@ -156,9 +156,10 @@ public class StartUpTests
     [InlineData(600, 0)]       // narrower than the first: stays 0
     public void The_reference_width_is_the_largest_entry_not_above_the_screen(int screen, float expected)
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         f.World.SetScreenSize(screen, screen * 16 / 9);
         f.BuildScene();
+        f.Player.ScreenSizes = [720, 1080, 1440];   // before the start hook, which reads them once
         f.Step();
         Assert.Equal(expected, f.Player.screensizex);
     }

@@ -1,14 +1,8 @@
-using System.Numerics;
-using Vessik.Platform;
-using Vessik.Runtime;
-using Vessik.Runtime.Logging;
-using Vessik.Runtime.Resources;
-using Vessik.Runtime.Settings;
 using Vessik.Runtime.UI;
 using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Storage;
-using Vessik.Tests.Title;
+using Vessik.Tests.Fixtures;
 using Vessik.Wardrobe;
 
 namespace Vessik.Tests.Slots;
@@ -21,78 +15,8 @@ namespace Vessik.Tests.Slots;
 [Collection("GameSingletons")]
 public class RealSceneSlotTests
 {
-    sealed class Real : IDisposable
-    {
-        public readonly MemorySink Log = new();
-        public readonly MemorySettingsStore Settings = new();
-        public readonly FakeOperatingSystem OS = new();
-        public readonly World World;
-        public readonly InMemorySavedGamesService Service;
-        public GameSceneObjects Scene = null!;
-
-        public Real(int? language = null, string system = "en-US")
-        {
-            Settings.SetFloat("GameTutorial", 1);
-            Settings.SetInt("TopPants", 1);
-            if (language is int l) Settings.SetInt("Language", l);
-            OS.SystemLanguageCode = system;
-            var log = new Log(Log);
-            World = new World(new WorldOptions { Log = log, Settings = Settings, Resources = new ResourceStore(ContentRoot, log), RethrowExceptions = true });
-            Service = new InMemorySavedGamesService(World.MainThread);
-            Service.SetSignedIn(true);
-            GooglePlayManager.instance = null;
-            var platform = new GamePlatform(Service, OS);
-            GameScenes.Register(World, platform);
-            World.Scenes.Register(GameScenes.GameSceneName, w => Scene = GameScene.Build(w, platform));
-            World.Scenes.LoadScene(GameScenes.GameSceneName);
-            for (int i = 0; i < 40 && (Scene == null || Scene.Data.PartUINum == null || Open(E_Popup.Loading)); i++) Step();
-            Assert.NotNull(Scene?.Data.PartUINum);
-        }
-
-        public void Step(int n = 1) => World.StepFrames(n, 1f / 60);
-
-        public bool Open(E_Popup p) => Scene.Popups.isOpenPopup((int)p);
-
-        public SceneObject Card(E_Popup p) => Scene.Popups.Popups[(int)p]!;
-
-        public string Title(E_Popup p) => Card(p).Find("Title")!.GetComponent<Text>()!.text;
-
-        public void Click(SceneObject o)
-        {
-            Step();
-            var t = o.transform;
-            var s = World.Camera.WorldToScreenPoint(t.TransformPoint(new Vector3(t.rect.center, 0)));
-            var p = new Vector2(s.X, s.Y);
-            var hit = World.Raycast(p);
-            Assert.True(hit != null && (hit == o || Under(hit, o)), $"a press at {p} hits {hit?.name ?? "nothing"}, not {o.name}");
-            World.Input.Feed(p, true);
-            Step();
-            World.Input.Feed(p, false);
-            Step();
-        }
-
-        public void Click(Component c) => Click(c.gameObject);
-
-        public List<CoordButton> Slots() =>
-            Scene.Data.PartUIParents!.Children.Select(c => c.GetComponent<CoordButton>()).OfType<CoordButton>().ToList();
-
-        static bool Under(SceneObject o, SceneObject a)
-        {
-            for (var p = o.parent; p != null; p = p.parent) if (p == a) return true;
-            return false;
-        }
-
-        public void Dispose() => World.Dispose();
-    }
-
-    static readonly string ContentRoot = FindContent();
-
-    static string FindContent()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "content", "CSV", "Parts.csv"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/CSV/Parts.csv not found above the test folder");
-    }
+    static GameSceneFixture Real(int? language = null, string system = "en-US") =>
+        new GameSceneFixture(pack: true, storedLanguage: language, systemLanguage: system).Start(40);
 
     public static IEnumerable<object?[]> Languages =>
     [
@@ -107,7 +31,7 @@ public class RealSceneSlotTests
     [MemberData(nameof(Languages))]
     public void The_popups_speak_the_game_language(int? language, string system, string save, string cafe, string notSaved, string empty)
     {
-        using var g = new Real(language, system);
+        using var g = Real(language, system);
         Assert.Equal(save, g.Title(E_Popup.Save));
         Assert.Equal(cafe, g.Card(E_Popup.Menu).Find("menu.cafe/Label")!.GetComponent<Text>()!.text);
         Assert.Equal(notSaved, g.Scene.Player.SaveNoticeTexts[0]);
@@ -131,7 +55,7 @@ public class RealSceneSlotTests
     [Fact]
     public void Save_load_and_erase_an_outfit_through_touches()
     {
-        using var g = new Real(1);
+        using var g = Real(1);
         var s = g.Scene;
         // Wear a top first, from the Top list.
         s.Data.SelectMenuUI(E_Parts.Top);
@@ -141,11 +65,11 @@ public class RealSceneSlotTests
         Assert.Equal(1, s.Character.PartsNum[(int)E_Parts.Top]);
 
         g.Click(s.SaveButton);
-        Assert.True(g.Open(E_Popup.Save));
+        Assert.True(g.IsOpen(E_Popup.Save));
         g.Click(g.Card(E_Popup.Save).Find("ConfirmButton")!);
         g.Step(4);
-        Assert.False(g.Open(E_Popup.Save));
-        Assert.False(g.Open(E_Popup.Loading));
+        Assert.False(g.IsOpen(E_Popup.Save));
+        Assert.False(g.IsOpen(E_Popup.Loading));
         Assert.Equal(E_Parts.Coord, s.Data.currentParts);
         var slot = g.Slots()[0];
         Assert.False(slot.empty);
@@ -157,19 +81,19 @@ public class RealSceneSlotTests
         s.Character.Delete_Image(E_Parts.Top);
         s.Character.Set_Image(E_Parts.Top, 2);
         g.Click(slot);
-        Assert.True(g.Open(E_Popup.CoordLoad));
+        Assert.True(g.IsOpen(E_Popup.CoordLoad));
         g.Click(g.Card(E_Popup.CoordLoad).Find("ConfirmButton")!);
-        Assert.False(g.Open(E_Popup.CoordLoad));
+        Assert.False(g.IsOpen(E_Popup.CoordLoad));
         Assert.Equal(1, s.Character.PartsNum[(int)E_Parts.Top]);
         Assert.Equal("Top1", s.Character.PartsParents[(int)E_Parts.Top]!.GetChild(0).name);
 
         g.Click(slot.XIcon!);
-        Assert.True(g.Open(E_Popup.CoordErase));
+        Assert.True(g.IsOpen(E_Popup.CoordErase));
         g.Click(g.Card(E_Popup.CoordErase).Find("ConfirmButton")!);
         g.Step(4);
         Assert.Empty(s.Player.CoordSaveDatas);
         Assert.True(g.Slots()[0].empty);
-        Assert.False(g.Open(E_Popup.Loading));
+        Assert.False(g.IsOpen(E_Popup.Loading));
         Assert.False(s.Popups.Black!.activeSelf);
         Assert.Empty(CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(g.Service.TryGetStored("mycoord", out var after) ? after : [])));
     }
@@ -177,41 +101,41 @@ public class RealSceneSlotTests
     [Fact]
     public void The_erase_confirmation_takes_everything_off()
     {
-        using var g = new Real(1);
+        using var g = Real(1);
         var c = g.Scene.Character;
         c.Set_Image(E_Parts.Top, 1);
         c.Set_Image(E_Parts.Back, 1);
         g.Click(g.Scene.EraseButton);
-        Assert.True(g.Open(E_Popup.Erase));
+        Assert.True(g.IsOpen(E_Popup.Erase));
         g.Click(g.Card(E_Popup.Erase).Find("ConfirmButton")!);
         Assert.All(Enumerable.Range(0, 19).Where(i => i != (int)E_Parts.Body), i => Assert.Equal(CharacterManager.NoPart, c.PartsNum[i]));
         Assert.Equal(0, c.PartsNum[(int)E_Parts.Body]);
         Assert.Equal(CharacterManager.NoPart, g.Scene.Stage.BackNum);
         Assert.Equal(E_Parts.Body, g.Scene.Data.currentParts);
-        Assert.False(g.Open(E_Popup.Erase));
+        Assert.False(g.IsOpen(E_Popup.Erase));
     }
 
     [Fact]
     public void The_menu_reaches_every_account_action()
     {
-        using var g = new Real(1);
+        using var g = Real(1);
         var s = g.Scene;
         g.Settings.SetString(PlayerManager.CafeUrlKey, "https://cafe.example.org/vessik");
         g.Settings.SetString(PlayerManager.TwitterUrlKey, "https://twitter.example.org/vessik");
         var menu = g.Card(E_Popup.Menu);
         g.Click(s.MenuButton);
-        Assert.True(g.Open(E_Popup.Menu));
+        Assert.True(g.IsOpen(E_Popup.Menu));
 
         g.Click(menu.Find("menu.cafe")!);
         g.Click(menu.Find("menu.twitter")!);
         Assert.Equal(["https://cafe.example.org/vessik", "https://twitter.example.org/vessik"], g.OS.Opened);
 
         g.Click(menu.Find("menu.credit")!);
-        Assert.True(g.Open(E_Popup.Credit));
+        Assert.True(g.IsOpen(E_Popup.Credit));
         s.Popups.PopupOff((int)E_Popup.Credit);
 
         g.Click(menu.Find("menu.exit")!);
-        Assert.True(g.Open(E_Popup.GameExit));
+        Assert.True(g.IsOpen(E_Popup.GameExit));
         g.Click(g.Card(E_Popup.GameExit).Find("CancelButton")!);
         Assert.Equal(0, g.OS.Quits);
         g.Click(menu.Find("menu.exit")!);
@@ -219,7 +143,7 @@ public class RealSceneSlotTests
         Assert.Equal(1, g.OS.Quits);
 
         g.Click(menu.Find("menu.datareset")!);
-        Assert.True(g.Open(E_Popup.DataReset));
+        Assert.True(g.IsOpen(E_Popup.DataReset));
         g.Service.Calls.Clear();
         g.Click(g.Card(E_Popup.DataReset).Find("ConfirmButton")!);
         g.Step(8);
@@ -231,7 +155,7 @@ public class RealSceneSlotTests
     [Fact]
     public void The_retry_panel_and_the_notice_sit_over_the_popups()
     {
-        using var g = new Real(1);
+        using var g = Real(1);
         var p = g.Scene.Player;
         Assert.NotNull(p.LoadFailPanel);
         Assert.False(p.LoadFailPanel!.activeSelf);

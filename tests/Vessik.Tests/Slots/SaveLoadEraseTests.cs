@@ -16,7 +16,7 @@ public class SaveLoadEraseTests
     [Fact]
     public void Saving_appends_a_copy_stores_it_and_shows_the_slot_list_with_it()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.Top);
         f.Click(f.ListButton(2));
         Assert.True(f.ColourIconShown);
@@ -172,13 +172,11 @@ public class SaveLoadEraseTests
     [Fact]
     public void A_failed_commit_keeps_the_outfit_shows_a_notice_and_the_retry_stores_it()
     {
-        using var f = GameFixture.Started();
-        var notice = f.World.CreateObject("SaveNotice");
-        var text = notice.AddComponent<Vessik.Runtime.UI.Text>();
-        notice.SetActive(false);
-        f.Player.SaveNotice = notice;
-        f.Player.SaveNoticeText = text;
-        f.Player.SaveNoticeTexts = ["not saved yet", "saved"];
+        using var f = GameSceneFixture.Started();
+        var notice = f.Player.SaveNotice!;
+        var text = f.Player.SaveNoticeText!;
+        var (notSaved, saved) = (f.Player.SaveNoticeTexts[0], f.Player.SaveNoticeTexts[1]);
+        Assert.False(notice.activeSelf);
         f.Client.SaveRetrySeconds = 0.5f;
         f.Service.Faults.Inject(SavedGameOperation.Commit);
 
@@ -186,13 +184,13 @@ public class SaveLoadEraseTests
         f.Step(2);
         Assert.False(f.IsOpen(E_Popup.Loading), "the player is not held behind Loading");
         Assert.True(notice.activeSelf);
-        Assert.Equal("not saved yet", text.text);
+        Assert.Equal(notSaved, text.text);
         Assert.Single(f.Player.CoordSaveDatas);
         Assert.True(f.Client.CoordSaveFailing);
 
         f.World.StepFrames(60, 1f / 60);   // the retry opens afresh and commits what is in memory
         Assert.False(f.Client.CoordSaveFailing);
-        Assert.Equal("saved", text.text);
+        Assert.Equal(saved, text.text);
         Assert.Single(f.StoredOutfits());
 
         f.World.StepFrames(300, 1f / 60);

@@ -7,7 +7,7 @@ using Vessik.Wardrobe;
 
 namespace Vessik.Tests.Slots;
 
-/// <summary>Outfits to store and the slot list to look at, on top of <see cref="GameFixture"/>.</summary>
+/// <summary>Outfits to store and the slot list to look at, on top of <see cref="GameSceneFixture"/>.</summary>
 internal static class SlotFixture
 {
     /// <summary>An outfit wearing body 0 and <paramref name="top"/> in a colour of its own, the rest bare.</summary>
@@ -22,9 +22,9 @@ internal static class SlotFixture
     }
 
     /// <summary>A fixture whose saved games hold these outfits and this many bought slots (none: no "CoordSlot" key).</summary>
-    public static GameFixture With(CoordSaveData[] outfits, int? boughtSlots = null, bool boot = true)
+    public static GameSceneFixture With(CoordSaveData[] outfits, int? boughtSlots = null, bool boot = true)
     {
-        var f = new GameFixture();
+        var f = new GameSceneFixture();
         f.Service.SetStored(GooglePlayManager.CoordDataName, SaveDataCodec.Encode(CoordDataFormat.Flatten(outfits)));
         var check = new Dictionary<string, int>();
         if (boughtSlots is int n) check[Vessik.Shell.PlayerManager.CoordSlotKey] = n;
@@ -34,17 +34,14 @@ internal static class SlotFixture
         return f;
     }
 
-    public static List<CoordButton> Slots(this GameFixture f) =>
-        f.Data.PartUIParents!.Children.Select(c => c.GetComponent<CoordButton>()!).ToList();
-
     /// <summary>The stored outfits, read back from the bytes of "mycoord".</summary>
-    public static List<CoordSaveData> StoredOutfits(this GameFixture f)
+    public static List<CoordSaveData> StoredOutfits(this GameSceneFixture f)
     {
         Assert.True(f.Service.TryGetStored(GooglePlayManager.CoordDataName, out var bytes));
         return CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(bytes));
     }
 
-    public static IReadOnlyDictionary<string, float> StoredCoordData(this GameFixture f)
+    public static IReadOnlyDictionary<string, float> StoredCoordData(this GameSceneFixture f)
     {
         Assert.True(f.Service.TryGetStored(GooglePlayManager.CoordDataName, out var bytes));
         return SaveDataCodec.Decode<float>(bytes);
@@ -56,6 +53,4 @@ internal static class SlotFixture
         var layer = b.PartsParents[(int)p]!;
         return layer.childCount > 0 ? layer.GetChild(0).GetComponent<ImageParts>() : null;
     }
-
-    public static void ShowSlots(this GameFixture f) => f.ShowCategory(E_Parts.Coord);
 }

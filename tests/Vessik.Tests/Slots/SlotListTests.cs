@@ -64,7 +64,7 @@ public class SlotListTests
     [Fact]
     public void A_miniature_draws_the_outfit_as_saved_with_its_layer_order_positions_and_colours()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         // Top, then Pants, then Top again: Top draws above Pants; the eyebrows are dragged up.
         f.ShowCategory(E_Parts.Top);
         f.Click(f.ListButton(1));
@@ -126,11 +126,13 @@ public class SlotListTests
         Assert.True(f.IsOpen(E_Popup.EmptySlot));
         f.Popups.PopupOff((int)E_Popup.EmptySlot);
 
+        f.Reveal(slots[3]);   // the second row of slots
         f.Click(slots[3]);
         Assert.True(f.IsOpen(E_Popup.SlotAD));
         Assert.False(f.IsOpen(E_Popup.EmptySlot));
         f.Popups.PopupOff((int)E_Popup.SlotAD);
 
+        f.Reveal(slots[1]);
         f.Click(slots[1]);
         Assert.True(f.IsOpen(E_Popup.CoordLoad));
         Assert.Equal(1, f.Player.LoadNum);
@@ -160,6 +162,7 @@ public class SlotListTests
     {
         using var f = SlotFixture.With([]);
         f.ShowSlots();
+        f.Reveal(f.Slots()[^1]);
         f.Click(f.Slots()[^1]);
         f.Player.WatchSlotADVideo();
         Assert.True(f.IsOpen(E_Popup.ADCheck));

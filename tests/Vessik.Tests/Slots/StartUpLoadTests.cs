@@ -13,16 +13,14 @@ public class StartUpLoadTests
 {
     const float Dt = 0.1f;
 
-    static (GameFixture F, SceneObject Panel) WithPanel(Action<GameFixture>? before = null)
+    /// <summary>The scene with its retry panel, and a short time-out.</summary>
+    static (GameSceneFixture F, SceneObject Panel) WithPanel(Action<GameSceneFixture>? before = null)
     {
-        var f = new GameFixture();
+        var f = new GameSceneFixture();
         before?.Invoke(f);
         f.BuildScene();
-        var panel = f.World.CreateObject("LoadFail");
-        panel.SetActive(false);
-        f.Player.LoadFailPanel = panel;
         f.Player.LoadTimeoutSeconds = 2f;
-        return (f, panel);
+        return (f, f.Player.LoadFailPanel!);
     }
 
     [Fact]
@@ -38,7 +36,7 @@ public class StartUpLoadTests
     [Fact]
     public void Undecodable_mycoord_leaves_the_list_empty_and_the_start_goes_on()
     {
-        using var f = new GameFixture();
+        using var f = new GameSceneFixture();
         f.Service.SetStored(GooglePlayManager.CoordDataName, "not json"u8.ToArray());
         f.BuildScene();
         f.Boot();

@@ -2,6 +2,7 @@ using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Logging;
 using Vessik.Storage;
+using Vessik.TestSupport;
 
 namespace Vessik.Tests.Storage;
 

@@ -2,6 +2,7 @@ using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Logging;
 using Vessik.Runtime.Resources;
+using Vessik.TestSupport;
 
 namespace Vessik.Tests.Title;
 

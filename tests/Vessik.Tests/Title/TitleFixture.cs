@@ -6,25 +6,9 @@ using Vessik.Runtime.Logging;
 using Vessik.Runtime.Resources;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.TestSupport;
 
 namespace Vessik.Tests.Title;
-
-/// <summary>An operating system whose language the test chooses.</summary>
-internal sealed class FakeOperatingSystem : IOperatingSystem
-{
-    public string SystemLanguageCode { get; set; } = "en-US";
-    public List<string> Opened { get; } = new();
-    public int Quits { get; private set; }
-    public bool HasFocus { get; set; } = true;
-
-    public bool OpenURL(string url)
-    {
-        Opened.Add(url);
-        return true;
-    }
-
-    public void Quit() => Quits++;
-}
 
 /// <summary>
 /// The title as the game builds it, in a world without content (so every sprite takes its plain
@@ -45,14 +29,14 @@ internal sealed class TitleFixture : IDisposable
     {
         var log = new Log(Log);
         var res = new ResourceStore(null, log);
-        Korean = res.RegisterFont(Scenes.MainScene.KoreanFontName, "kr.otf");
-        Japanese = res.RegisterFont(Scenes.MainScene.JapaneseFontName, "jp.otf");
+        Korean = res.RegisterFont(Vessik.Scenes.MainScene.KoreanFontName, "kr.otf");
+        Japanese = res.RegisterFont(Vessik.Scenes.MainScene.JapaneseFontName, "jp.otf");
         World = new World(new WorldOptions { Log = log, Resources = res, RethrowExceptions = true });
         Service = new InMemorySavedGamesService(World.MainThread);
         OS.SystemLanguageCode = systemLanguage;
         var platform = new GamePlatform(Service, OS);
         // The title alone, so that "Game" is exactly the stand-in or missing.
-        World.Scenes.Register(GameScenes.MainSceneName, w => Scenes.MainScene.Build(w, platform));
+        World.Scenes.Register(GameScenes.MainSceneName, w => Vessik.Scenes.MainScene.Build(w, platform));
         if (registerGame) World.Scenes.Register(GameScenes.GameSceneName, w => w.CreateObject("GameRoot"));
         World.Scenes.LoadScene(GameScenes.MainSceneName);
         Frame(touchDuringLoad); // the scene is built at the end of this frame

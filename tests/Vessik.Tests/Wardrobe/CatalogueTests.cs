@@ -20,12 +20,12 @@ public class CatalogueTests
     [MemberData(nameof(Categories))]
     public void Templates_are_found_by_probing_from_0_to_the_first_missing_number(E_Parts p, int[] images, int buttons, int[] list)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         string name = p.ToString();
         Assert.Equal(images.Select(n => name + n), f.Data.ImagePrefab!.Keys.Where(k => k.StartsWith(name)).Order());
         Assert.Equal(buttons, f.Data.PartUINum![(int)p]);
         foreach (int n in images)
-            Assert.Same(f.Content.Get($"prefab/imageprefab/{name}/{name}{n}"), f.Data.Get_ImagePrefab(p, n));
+            Assert.Same(f.Wardrobe!.Get($"prefab/imageprefab/{name}/{name}{n}"), f.Data.Get_ImagePrefab(p, n));
 
         f.ShowCategory(p);
         Assert.Equal(list.Prepend(-99), f.ListButtons().Select(b => b.Num));
@@ -36,7 +36,7 @@ public class CatalogueTests
     [Fact]
     public void An_unregistered_key_gives_no_template()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         Assert.Null(f.Data.Get_ImagePrefab(E_Parts.Shoes, 4));
         Assert.Null(f.Data.Get_ImagePrefab(E_Parts.Coord, 0));
         Assert.Equal("PartsHair", f.Data.Get_partname(E_Parts.PartsHair));
@@ -46,7 +46,7 @@ public class CatalogueTests
     [Fact]
     public void Without_the_catalogue_table_the_image_discovery_logs_and_changes_nothing()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         int before = f.Data.ImagePrefab!.Count;
         f.Data.partsdata = null;
         f.Data.Set_ImagePrefab_Dic();
@@ -58,7 +58,7 @@ public class CatalogueTests
     [Fact]
     public void The_diagnostics_log_the_registered_templates_and_the_first_missing_key()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Log.Clear();
         f.Data.Check_PartUI_Dic("Shoes");
         f.Data.Check_PartUI_Dic("FaceDeco");
@@ -74,7 +74,7 @@ public class CatalogueTests
     [Fact]
     public void Set_PartName_reads_the_19_names_from_the_table_and_logs_each()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Log.Clear();
         f.Data.Set_PartName();
         Assert.Equal(19, f.Data.PartsName.Length);
@@ -100,7 +100,7 @@ public class CatalogueTests
     [MemberData(nameof(Moves))]
     public void SelectPartUI_moves_the_highlight_between_buttons_of_the_shown_list(E_Parts p, int worn, int from, int to, int[] after)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(p);
         if (worn >= 0 && p != E_Parts.Body)
         {
@@ -114,9 +114,9 @@ public class CatalogueTests
     [Fact]
     public void A_category_without_a_button_template_is_left_out_of_the_menu()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         var menu = f.Data.MenuUIParents!.Children;
-        var expected = GameFixture.MenuOrder.Where(n => n != FixtureContent.NoMenuButton.ToString());
+        var expected = GameSceneFixture.MenuOrder.Where(n => n != FixtureContent.NoMenuButton.ToString());
         Assert.Equal(expected, menu.Select(b => b.name));
         Assert.All(menu, b => Assert.True(b.activeSelf));
         Assert.All(menu, b => Assert.Same(f.Data, b.GetComponent<Vessik.Menus.MenuUIButton>()!.dataManager));

@@ -11,15 +11,15 @@ public class ColouringTests
     static readonly Color Green = new(0, 1, 0, 1);
     static readonly Color Blue = new(0, 0, 1, 1);
 
-    static GameFixture Dressed(params (E_Parts, int)[] parts)
+    static GameSceneFixture Dressed(params (E_Parts, int)[] parts)
     {
-        var f = GameFixture.Started();
+        var f = GameSceneFixture.Started();
         foreach (var (p, n) in parts) f.Character.Set_Image(p, n);
         return f;
     }
 
     /// <summary>Presses the colour icon through the pointer, as the player does.</summary>
-    static void PressIcon(GameFixture f) => f.Click(f.ColorMenu.ColorMenuIcon!);
+    static void PressIcon(GameSceneFixture f) => f.Click(f.ColorMenu.ColorMenuIcon!);
 
     [Fact]
     public void The_picker_recolours_both_hair_pieces_every_frame_while_the_popup_is_open()
@@ -138,7 +138,7 @@ public class ColouringTests
     [Fact]
     public void Opening_on_a_category_with_nothing_worn_shows_no_popup()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.Pants);
         f.Character.OpenColorPopup();
         Assert.False(f.ColorMenu.ColorPopup!.activeSelf);

@@ -11,8 +11,15 @@ public class DragTests
     // A point on the character (its touch area), in screen pixels; one pixel is one world unit here.
     static readonly Vector2 Press = new(540, 500);
 
+    /// <summary>How far a layer has travelled from its origin, in world units (the doll is drawn scaled).</summary>
+    static Vector3 Travel(SceneObject layer)
+    {
+        var t = layer.transform;
+        return t.position - t.parent!.TransformPoint(Vector3.Zero);
+    }
+
     /// <summary>Presses on the character, moves the finger by a world offset, releases.</summary>
-    static void Drag(GameFixture f, Vector2 worldMove)
+    static void Drag(GameSceneFixture f, Vector2 worldMove)
     {
         var to = Press + new Vector2(worldMove.X, -worldMove.Y);   // screen y grows downwards
         f.Pointer(Press, true);
@@ -33,17 +40,17 @@ public class DragTests
     [MemberData(nameof(Drags))]
     public void The_selected_drag_category_follows_the_finger_at_its_rate(E_Parts p, Vector2 finger, Vector2 moved)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(p);
         f.Character.Set_Image(p, 0);
         Assert.Same(f.Character.Touchs[0], f.World.Raycast(Press));
 
         Drag(f, finger);
 
-        var pos = f.Layer(p).transform.localPosition;
-        Assert.Equal(moved.X, pos.X, 3);
-        Assert.Equal(moved.Y, pos.Y, 3);
-        Assert.Equal(pos, f.Character.PartsPos[(int)p]);
+        var travel = Travel(f.Layer(p));
+        Assert.Equal(moved.X, travel.X, 3);
+        Assert.Equal(moved.Y, travel.Y, 3);
+        Assert.Equal(f.Layer(p).transform.localPosition, f.Character.PartsPos[(int)p]);
         Assert.False(f.Character.touch);
         foreach (var other in new[] { E_Parts.EyeBrow, E_Parts.HairAcc, E_Parts.Deco1 })
             if (other != p) Assert.Equal(Vector3.Zero, f.Layer(other).transform.localPosition);
@@ -52,15 +59,15 @@ public class DragTests
     [Fact]
     public void A_new_press_starts_from_where_the_layer_is()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.EyeBrow);
         Drag(f, new Vector2(0, 100));
         f.Pointer(Press, true);   // no jump on the press
-        Assert.Equal(10, f.Layer(E_Parts.EyeBrow).transform.localPosition.Y, 3);
+        Assert.Equal(10, Travel(f.Layer(E_Parts.EyeBrow)).Y, 3);
         f.Pointer(Press + new Vector2(0, 50), true);
         f.Pointer(Press + new Vector2(0, 50), false);
-        Assert.Equal(5, f.Layer(E_Parts.EyeBrow).transform.localPosition.Y, 3);
-        Assert.Equal(new Vector3(0, 5, 0), f.Character.PartsPos[(int)E_Parts.EyeBrow]);
+        Assert.Equal(5, Travel(f.Layer(E_Parts.EyeBrow)).Y, 3);
+        Assert.Equal(f.Layer(E_Parts.EyeBrow).transform.localPosition, f.Character.PartsPos[(int)E_Parts.EyeBrow]);
     }
 
     /// <summary>Stands in for the studio slider panel.</summary>
@@ -69,7 +76,7 @@ public class DragTests
     [Fact]
     public void In_studio_mode_a_tap_selects_a_character_and_a_hold_carries_it()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         var panel = f.World.CreateObject("Panel").AddComponent<Panel>();
         panel.gameObject.SetActive(false);
         f.Player.screenshot = panel;
@@ -98,7 +105,8 @@ public class DragTests
         f.Pointer(Press, true);
         for (int i = 0; i < 15; i++) f.Pointer(to, true);
         var w = f.World.Camera.ScreenToWorldPoint(to);
-        Assert.Equal(new Vector3(w.X, w.Y, 0), second.transform.position);
+        Assert.Equal(w.X, second.transform.position.X, 3);
+        Assert.Equal(w.Y, second.transform.position.Y, 3);
         f.Pointer(to, false);
 
         f.Player.ScreenShotMode = false;

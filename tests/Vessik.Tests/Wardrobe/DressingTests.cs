@@ -13,7 +13,7 @@ public class DressingTests
     static readonly Color Blue = new(0, 0, 1, 1);
 
     /// <summary>Wears a part and paints it, as the colour popup would.</summary>
-    static ImageParts WearIn(GameFixture f, E_Parts p, int n, Color? c = null)
+    static ImageParts WearIn(GameSceneFixture f, E_Parts p, int n, Color? c = null)
     {
         f.Character.Set_Image(p, n);
         var img = f.Worn(p)!;
@@ -21,13 +21,13 @@ public class DressingTests
         return img;
     }
 
-    static int Num(GameFixture f, E_Parts p) => f.Character.PartsNum[(int)p];
-    static Color Col(GameFixture f, E_Parts p) => f.Character.PartsColor[(int)p];
+    static int Num(GameSceneFixture f, E_Parts p) => f.Character.PartsNum[(int)p];
+    static Color Col(GameSceneFixture f, E_Parts p) => f.Character.PartsColor[(int)p];
 
     [Fact]
     public void A_dress_takes_top_and_pants_off_and_remembers_their_colours()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         WearIn(f, E_Parts.Top, 1, Red);
         WearIn(f, E_Parts.Pants, 0, Green);
         f.Character.Set_Image(E_Parts.Dress, 1);
@@ -45,7 +45,7 @@ public class DressingTests
     [Fact]
     public void A_top_takes_the_dress_off_and_leaves_the_pants()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         WearIn(f, E_Parts.Pants, 1);
         WearIn(f, E_Parts.Dress, 0, Blue);   // takes the pants off too
         WearIn(f, E_Parts.Pants, 0);
@@ -75,7 +75,7 @@ public class DressingTests
     [MemberData(nameof(Orders))]
     public void The_last_worn_of_dress_top_and_pants_draws_above_the_others(E_Parts[] wears, (int, int)[] orders)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         for (int i = 0; i < wears.Length; i++)
         {
             f.Character.Set_Image(wears[i], 0);
@@ -100,7 +100,7 @@ public class DressingTests
     [MemberData(nameof(BackHairs))]
     public void A_back_hair_replaces_the_other_and_takes_the_hair_colour(E_Parts hair, Color? other, Color? front, Color expected)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         var otherHair = hair == E_Parts.BackShortHair ? E_Parts.BackLongHair : E_Parts.BackShortHair;
         if (front is { } fc) WearIn(f, E_Parts.FrontHair, 0, fc);
         if (other is { } oc) WearIn(f, otherHair, 1, oc);
@@ -127,7 +127,7 @@ public class DressingTests
     [MemberData(nameof(FrontHairs))]
     public void A_front_hair_takes_the_back_hairs_colour_and_stores_its_own(Color? shortC, Color? longC, Color expected)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         if (longC is { } l) WearIn(f, E_Parts.BackLongHair, 0, l);
         if (shortC is { } s) WearIn(f, E_Parts.BackShortHair, 0, s);
         f.Character.PartsColor[(int)E_Parts.FrontHair] = Green;
@@ -141,7 +141,7 @@ public class DressingTests
     [Fact]
     public void A_part_taken_off_in_red_gives_the_next_part_of_its_category_red()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.Top);
         f.ListButton(1).Wear();
         f.Worn(E_Parts.Top)!.Set_Color(Red);
@@ -156,7 +156,7 @@ public class DressingTests
     [Fact]
     public void A_background_sets_the_stage_BackNum_and_not_the_outfit()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.Back);
         Assert.Equal([-99], f.Highlighted());
         f.Character.Set_Image(E_Parts.Back, 1);
@@ -181,7 +181,7 @@ public class DressingTests
     [InlineData(E_Parts.Deco1, E_Parts.Deco1)]
     public void Wearing_a_part_puts_the_shown_categorys_layer_back_at_its_origin(E_Parts shown, E_Parts worn)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(shown);
         var layer = f.Layer(shown);
         layer.transform.localPosition = new Vector3(12, 30, 0);
@@ -196,7 +196,7 @@ public class DressingTests
     [Fact]
     public void A_part_without_a_picture_template_cannot_be_worn()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.Shoes);
         f.ListButton(1).Wear();
         f.Character.Set_Image(E_Parts.Shoes, 4);
@@ -208,7 +208,7 @@ public class DressingTests
     [Fact]
     public void Taking_off_an_empty_category_changes_nothing()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Character.PartsNum[(int)E_Parts.Shoes] = 4;
         f.Character.PartsColor[(int)E_Parts.Shoes] = Blue;
         f.Character.Delete_Image(E_Parts.Shoes);
@@ -219,7 +219,7 @@ public class DressingTests
     [Fact]
     public void Taking_off_a_part_that_takes_no_colour_keeps_the_remembered_colour()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.Character.PartsColor[(int)E_Parts.Coat] = Blue;
         WearIn(f, E_Parts.Coat, 0, Red);
         f.Character.Delete_Image(E_Parts.Coat);
@@ -230,7 +230,7 @@ public class DressingTests
     [Fact]
     public void Wearing_uses_the_pickers_colour_for_the_secret_test()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ColorMenu.color = FixtureContent.SecretRed;
         f.Character.PartsColor[(int)E_Parts.Eyes] = Green;
         f.Character.Set_Image(E_Parts.Eyes, 1);
@@ -251,7 +251,7 @@ public class DressingTests
     [InlineData(E_Parts.Coat, 0, false)]
     public void Wearing_a_colourable_part_shows_the_colour_icon(E_Parts p, int n, bool shown)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ColorMenu.ColorMenuIcon!.SetActive(false);
         f.Character.Set_Image(p, n);
         Assert.Equal(shown, f.ColourIconShown);
@@ -269,7 +269,7 @@ public class DressingTests
     [Fact]
     public void LoadCoord_dresses_the_stored_outfit_as_it_is()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ShowCategory(E_Parts.Back);
         f.ListButton(1).Wear();
         f.ShowCategory(E_Parts.Top);
@@ -322,7 +322,7 @@ public class DressingTests
     [Fact]
     public void LoadCoord_of_an_outfit_with_only_a_body_leaves_only_the_body()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         foreach (var p in new[] { E_Parts.Top, E_Parts.Pants, E_Parts.Coat, E_Parts.FrontHair, E_Parts.Eyes, E_Parts.Deco1 })
             WearIn(f, p, 0);
         var (num, col, order, pos) = Outfit();

@@ -96,7 +96,7 @@ public class ImagePartsTests
     [InlineData("not a colour", 0, 0, 0, 0)]   // the all-zero result of a failed parse
     public void A_colour_button_sets_the_picker_to_its_parsed_string(string text, float r, float g, float b, float a)
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ColorMenu.color = new Color(0.3f, 0.3f, 0.9f, 1);
         f.ColorMenu.SetColor(text);
         Assert.Equal(new Color(r, g, b, a), f.ColorMenu.color);
@@ -106,7 +106,7 @@ public class ImagePartsTests
     [Fact]
     public void Opening_the_colour_popup_shows_it_at_the_given_colour_and_closing_hides_it()
     {
-        using var f = GameFixture.Started();
+        using var f = GameSceneFixture.Started();
         f.ColorMenu.Open_ColorPopup(new Color(0, 0, 1, 1));
         Assert.True(f.ColorMenu.ColorPopup!.activeSelf);
         Assert.Equal(new Color(0, 0, 1, 1), f.ColorMenu.color);

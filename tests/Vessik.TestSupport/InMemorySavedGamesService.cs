@@ -1,11 +1,12 @@
+using Vessik.Platform;
 using Vessik.Runtime.Hosting;
 
-namespace Vessik.Platform;
+namespace Vessik.TestSupport;
 
 /// <summary>
-/// Saved games held in memory, for tests. Requests are done in order, each on a later frame through the
-/// main-thread queue; <see cref="HoldResults"/> keeps them back until <see cref="ReleaseHeld"/>.
-/// Faults come from <see cref="Faults"/>.
+/// Saved games held in memory, for the tests and the benchmarks. Requests are done in order, each
+/// on a later frame through the main-thread queue; <see cref="HoldResults"/> keeps them back until
+/// <see cref="ReleaseHeld"/>. Faults come from <see cref="Faults"/>.
 /// </summary>
 public sealed class InMemorySavedGamesService : ISavedGamesService
 {

@@ -2,9 +2,9 @@ using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Resources;
 using Vessik.Runtime.UI;
-using Vessik.Scenes;
+using Vessik.Shell;
 
-namespace Vessik.Tests.GameSceneTests;
+namespace Vessik.Tests.Shell;
 
 public class TutorialPagerTests
 {

@@ -1,9 +1,10 @@
 using Vessik.Runtime;
 using Vessik.Runtime.UI;
+using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Wardrobe;
 
-namespace Vessik.Scenes;
+namespace Vessik.Ads;
 
 /// <summary>
 /// The AD popup's own behaviour: each time it opens it shows the picture of the locked part that

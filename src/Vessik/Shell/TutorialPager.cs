@@ -2,7 +2,7 @@ using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.UI;
 
-namespace Vessik.Scenes;
+namespace Vessik.Shell;
 
 /// <summary>
 /// Turns the pages of a tutorial popup: one picture per page, a row of page dots and one text per

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vessik.Content;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
@@ -8,12 +9,14 @@ namespace Vessik;
 
 /// <summary>
 /// The game's way into the host: called once at start-up with the world and the platform's
-/// services, before the host loads "Main". Registers the content readers the scenes need and the
-/// scene builders.
+/// services, before the host loads <see cref="MainSceneName"/>. Registers the content readers the
+/// scenes need and the builders of the two scenes, each over what the content holds when it loads.
 /// </summary>
 public static class GameScenes
 {
+    /// <summary>The title.</summary>
     public const string MainSceneName = "Main";
+    /// <summary>The wardrobe, after sign-in.</summary>
     public const string GameSceneName = "Game";
     public const string AtlasKind = ".atlas.json";
 
@@ -24,7 +27,7 @@ public static class GameScenes
         RegisterContentReaders(world.Resources);
 
         world.Scenes.Register(MainSceneName, w => Scenes.MainScene.Build(w, platform));
-        world.Scenes.Register(GameSceneName, w => Scenes.GameScene.Build(w, platform));
+        world.Scenes.Register(GameSceneName, w => Scenes.GameScene.Build(w, platform, Scenes.GameSceneContent.Load(w, platform)));
     }
 
     /// <summary>For a second copy of the game whose data folder another copy holds: only the scene
@@ -38,8 +41,9 @@ public static class GameScenes
     }
 
     /// <summary>Readers of the content's own formats, unless the host brought its own.</summary>
-    static void RegisterContentReaders(ResourceStore res)
+    public static void RegisterContentReaders(ResourceStore res)
     {
+        ArgumentNullException.ThrowIfNull(res);
         if (!res.HasLoader(AtlasKind)) res.RegisterLoader<IReadOnlyList<Sprite>>(AtlasKind, ReadAtlas, spriteSource: true);
     }
 
@@ -48,8 +52,11 @@ public static class GameScenes
     {
         string? text = res.ReadText(entry);
         if (text == null) return null;
-        using var doc = JsonDocument.Parse(text);
-        var root = doc.RootElement;
+        return ContentJson.Parse<IReadOnlyList<Sprite>?>(text, root => ReadAtlas(root, entry, res), null, res.Log, $"Atlas {entry} cannot be read");
+    }
+
+    static IReadOnlyList<Sprite> ReadAtlas(JsonElement root, ResourceEntry entry, ResourceStore res)
+    {
         string folder = Path.GetDirectoryName(entry.FullPath) ?? "";
         var pages = new List<TextureHandle?>();
         foreach (var p in root.GetProperty("pages").EnumerateArray())

@@ -1,0 +1,165 @@
+using Vessik.Content;
+using Vessik.Runtime;
+using Vessik.Runtime.Mathx;
+using Vessik.Shell;
+using Vessik.Wardrobe;
+using static Vessik.Scenes.UiKit;
+
+namespace Vessik.Scenes;
+
+/// <summary>
+/// Every panel of the game scene in one table: the 26 popups of the registry and the panels that
+/// something else shows (the retry over Loading, the notice strip). An entry names the card's
+/// layout with its texts' keys, the buttons with what each calls, and the cancel that Esc presses.
+/// To add a panel, add its entry to <see cref="Table"/>: a popup of the registry takes its place by
+/// its <see cref="E_Popup"/> index, any other panel draws after them, in table order, and whoever
+/// shows it gets its card from the layout (or from <see cref="GameSceneObjects.Panels"/>).
+/// </summary>
+public static class GamePanels
+{
+    /// <summary>Keys of the text table that the notice strip and the retry panel show.</summary>
+    public const string NotSavedKey = "notice.notsaved", SavedKey = "notice.saved", LoadFailKey = "loadfail.body", RetryKey = "button.retry";
+    public static readonly IReadOnlyList<string> NoticeKeys = new[] { NotSavedKey, SavedKey, LoadFailKey, RetryKey };
+
+    /// <summary>The panels, over the scene objects whose operations their buttons call.</summary>
+    internal static Panel[] Table(GameSceneObjects o, TutorialBook book)
+    {
+        var popups = o.Popups;
+        var player = o.Player;
+        var data = o.Data;
+        var stage = o.Stage;
+
+        Action Off(E_Popup p) => () => popups.PopupOff((int)p);
+        PanelButton Close(E_Popup p, string word = "button.close", Look look = Look.Confirm) => new("CloseButton", word, look, Off(p));
+        // A message and the button that closes it.
+        Panel Notice(E_Popup p, string text, string word = "button.close", string? body = null) =>
+            new(p.ToString(), p, PanelCards.Message(text, body), [Close(p, word)], Cancel: 0);
+        // A question: the confirm closes the card first (unless it is to stay under the answer), then acts.
+        Panel Question(E_Popup p, string text, Action confirm, string yes = "button.yes", string no = "button.no", bool closeFirst = true) =>
+            new(p.ToString(), p, PanelCards.Question(text),
+            [
+                new("ConfirmButton", yes, Look.Confirm, closeFirst ? () => { popups.PopupOff((int)p); confirm(); } : confirm),
+                new("CancelButton", no, Look.Cancel, Off(p)),
+            ], Cancel: 1);
+        Panel Tutorial(E_Popup p, string title) => new(p.ToString(), p, PanelCards.Tutorial(p, title, book), [Close(p)], Cancel: 0);
+
+        return
+        [
+            Question(E_Popup.Erase, "popup.erase", () => TakeEverythingOff(data, stage)),
+            new(nameof(E_Popup.AD), E_Popup.AD, PanelCards.AdOffer("popup.ad"),
+            [
+                new("WatchButton", "button.watch", Look.Confirm, () => o.AdOffer.WatchVideo()),
+                new("CancelButton", "button.cancel", Look.Cancel, Off(E_Popup.AD)),
+            ], Cancel: 1),
+            Question(E_Popup.Save, "popup.save", data.Save_Parts, yes: "button.save", no: "button.cancel"),
+            Question(E_Popup.CoordLoad, "popup.coordload", player.LoadCoord),
+            Question(E_Popup.CoordErase, "popup.coorderase", player.EraseCoord),
+            Notice(E_Popup.Capture, "popup.capture"),
+            new(nameof(E_Popup.Menu), E_Popup.Menu, PanelCards.Choices("popup.menu"),
+            [
+                new("menu.credit", "menu.credit", Look.Plain, () => popups.PopupOn((int)E_Popup.Credit)),
+                new("menu.cafe", "menu.cafe", Look.Plain, player.GoCafe),
+                new("menu.twitter", "menu.twitter", Look.Plain, player.GoTwitter),
+                new("menu.datareset", "menu.datareset", Look.Plain, () => popups.PopupOn((int)E_Popup.DataReset)),
+                new("menu.exit", "menu.exit", Look.Plain, () => popups.PopupOn((int)E_Popup.GameExit)),
+                Close(E_Popup.Menu, look: Look.Cancel),
+            ], Cancel: 5),
+            Notice(E_Popup.Option, "popup.option"),
+            Notice(E_Popup.Credit, "popup.credit", body: "credit.body"),
+            Question(E_Popup.DataReset, "popup.datareset", player.EraseAccountData),
+            // Waits for the saved games: no button, and Esc leaves it.
+            new(nameof(E_Popup.Loading), E_Popup.Loading, PanelCards.Loading("title.loading"), []),
+            Question(E_Popup.GameExit, "popup.gameexit", player.GameExit),
+            Notice(E_Popup.ScreenShotErase, "popup.screenshoterase"),
+            Notice(E_Popup.SuccessAD, "popup.successad", "button.ok"),
+            Notice(E_Popup.FailAD, "popup.failad", "button.ok"),
+            Notice(E_Popup.ErrorAD, "popup.errorad", "button.ok"),
+            Notice(E_Popup.EmptySlot, "popup.emptyslot", "button.ok"),
+            // Stays open under the answer: the player closes it once they have read why no video came.
+            Question(E_Popup.SlotAD, "popup.slotad", player.WatchSlotADVideo, yes: "button.watch", no: "button.cancel", closeFirst: false),
+            Notice(E_Popup.SuccessSlotAD, "popup.successslotad", "button.ok"),
+            Notice(E_Popup.NoSlotAD, "popup.noslotad", "button.ok"),
+            Tutorial(E_Popup.GameTutorial, "menu.tutorial"),
+            Tutorial(E_Popup.CoordTutorial, "studio.title"),
+            Notice(E_Popup.FailSlotAD, "popup.failslotad", "button.ok"),
+            Tutorial(E_Popup.AllTutorial, "menu.tutorial"),
+            new(nameof(E_Popup.TopPants), E_Popup.TopPants, PanelCards.TopPants(book), [Close(E_Popup.TopPants, "button.ok")], Cancel: 0),
+            Notice(E_Popup.ADCheck, "popup.adcheck", "button.ok"),
+
+            // Over the popups: the retry when a saved game does not open at start-up (it waits for
+            // its button), and the strip that says whether the outfits are stored.
+            new("LoadFail", null, PanelCards.LoadFail(LoadFailKey, player), [new("RetryButton", RetryKey, Look.Confirm, player.RetryLoad)]),
+            new("SaveNotice", null, PanelCards.Notice(player, NotSavedKey, SavedKey), [], Modal: false),
+        ];
+    }
+
+    /// <summary>
+    /// Makes every card of the table, hidden, over the black backdrop that blocks every touch to the
+    /// scene: the registry's popups in <see cref="E_Popup"/> order (later ones draw over earlier
+    /// ones), then the other panels. Hands the registry its backdrop and popups, and returns the
+    /// modal cards with their cancels for Esc.
+    /// </summary>
+    internal static PopupEscape.Entry[] Build(World w, UiKit ui, GameSceneObjects o, IReadOnlyList<Panel> table)
+    {
+        var missing = Enumerable.Range(0, (int)E_Popup.Max).Where(i => table.Count(p => p.Popup == (E_Popup)i) != 1).ToList();
+        if (missing.Count > 0)
+            throw new InvalidOperationException($"the panel table needs one entry for each popup, not for: {string.Join(", ", missing.Select(i => (E_Popup)i))}");
+
+        var layer = w.CreateObject("Popups");
+        Stretch(layer);
+        var black = w.CreateObject("Black", layer);
+        Stretch(black);
+        var veil = ui.Picture(black, "ui/backdrop", keepAspect: false);
+        if (ui.Skin.IsEmpty(veil.sprite))
+        {
+            veil.sprite = w.Resources.WhiteSprite;
+            veil.color = new Color(0, 0, 0, 0.55f);
+        }
+        veil.raycastTarget = true;   // the backdrop takes every touch meant for the scene under it
+        black.SetActive(false);
+
+        var popups = new SceneObject?[(int)E_Popup.Max];
+        var escape = new List<PopupEscape.Entry>();
+        foreach (var panel in table.Where(p => p.Popup != null).OrderBy(p => p.Popup).Concat(table.Where(p => p.Popup == null)))
+        {
+            var card = new PanelCard(ui, o, panel, w.CreateObject(panel.Name, layer));
+            panel.Layout.Make(card);
+            card.Buttons = panel.Buttons.Select(b =>
+            {
+                var button = ui.WordButton(card.Card, b.Name, ui.Texts[b.Word], b.Look);
+                button.onClick.AddListener(b.Press);
+                return button;
+            }).ToArray();
+            panel.Layout.Place(card);
+            card.Card.SetActive(false);
+
+            o.Panels[panel.Name] = card.Card;
+            if (panel.Popup is { } index) popups[(int)index] = card.Card;
+            if (panel.Modal)
+                escape.Add(new PopupEscape.Entry(card.Card, panel.Popup is { } p ? (int)p : -1, panel.Cancel >= 0 ? card.Buttons[panel.Cancel] : null));
+        }
+        o.Popups.Black = black;
+        o.Popups.Popups = popups;
+        return escape.ToArray();
+    }
+
+    /// <summary>
+    /// The Erase popup's confirm: everything off the current character, background and remembered
+    /// colours too, then body 0 with the Body list shown and the category row back at its start.
+    /// The stage's own take-off-all comes with the studio; until then the steps are done here.
+    /// </summary>
+    internal static void TakeEverythingOff(DataManager data, TargetCharacter stage)
+    {
+        var c = stage.Target;
+        if (c == null) return;
+        for (int i = 0; i < CharacterManager.LayerCount; i++)
+        {
+            c.Delete_Image((E_Parts)i);
+            if (i < c.PartsColor.Length) c.PartsColor[i] = Color.white;
+        }
+        data.SelectMenuUI(E_Parts.Body);
+        data.Set_PartUI();
+        c.Set_Image(E_Parts.Body, 0);
+        data.Set_MenuUIPos();
+    }
+}

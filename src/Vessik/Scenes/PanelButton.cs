@@ -1,0 +1,7 @@
+using Vessik.Runtime.UI;
+
+namespace Vessik.Scenes;
+
+/// <summary>One button of a panel: the name of its object, the text key of its word, its look, and
+/// what a press does.</summary>
+internal sealed record PanelButton(string Name, string Word, UiKit.Look Look, Action Press);

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Vessik.Ads;
+using Vessik.Content;
+using Vessik.Runtime;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Mathx;
+using Vessik.Runtime.UI;
+using Vessik.Shell;
+
+namespace Vessik.Scenes;
+
+/// <summary>
+/// The card layouts of the game scene's panels, in canvas units. The general ones (a message with
+/// one button, a question with two, a list of choices) take their texts' keys; the others lay out
+/// the one panel they are named after, with the script that runs it.
+/// </summary>
+internal static class PanelCards
+{
+    public const float CardWidth = 900, QuestionHeight = 520;
+    const float ButtonWidth = 340, ButtonHeight = 110;
+    const float ChoiceWidth = 760, ChoiceHeight = 112, ChoiceGap = 26, ChoicesTop = 196;
+
+    /// <summary>A card centred a little above the middle of the screen, in the popup frame.</summary>
+    static void Frame(PanelCard c, float width, float height)
+    {
+        UiKit.Place(c.Card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(width, height), new Vector2(0, 60));
+        c.Ui.Panel(c.Card, "popupFrame", "ui/popup_frame", Color.white);
+    }
+
+    static Text Title(PanelCard c, string text, float size, float y, float width, float height, bool wrap = true)
+    {
+        var title = c.Ui.Label(c.Card, "Title", text, size, UiKit.Rose, TextAlign.MiddleCenter, wrap);
+        UiKit.TopCentre(title.gameObject, y, width, height);
+        return title;
+    }
+
+    static void Centred(Button b, float y, float width = 320, float height = ButtonHeight) => UiKit.TopCentre(b.gameObject, y, width, height);
+
+    /// <summary>Two buttons side by side, the first (the confirm) right of the card's middle, the second left of it.</summary>
+    static void Pair(PanelCard c, Vector2 anchor, float y)
+    {
+        var pivotY = anchor.Y;
+        UiKit.Place(c.Buttons[0].gameObject, anchor, new Vector2(1, pivotY), new Vector2(ButtonWidth, ButtonHeight), new Vector2(-20, y));
+        UiKit.Place(c.Buttons[1].gameObject, anchor, new Vector2(0, pivotY), new Vector2(ButtonWidth, ButtonHeight), new Vector2(20, y));
+    }
+
+    // ------------------------------------------------------------ general cards
+
+    /// <summary>A message (and an optional body text under it) with one button.</summary>
+    public static CardLayout Message(string title, string? body = null)
+    {
+        float height = body != null ? 640 : 500;
+        return new CardLayout(c =>
+        {
+            Frame(c, CardWidth, height);
+            Title(c, c.Ui.Texts[title], 48, 60, CardWidth - 120, 220);
+            if (body == null) return;
+            var text = c.Ui.Label(c.Card, "Body", c.Ui.Texts[body], 38, UiKit.Ink, TextAlign.UpperCenter);
+            UiKit.TopCentre(text.gameObject, 290, CardWidth - 160, 160);
+        }, c => Centred(c.Buttons[0], height - 170));
+    }
+
+    /// <summary>A question with its confirm button (first) and its cancel button (second).</summary>
+    public static CardLayout Question(string title) => new(c =>
+    {
+        Frame(c, CardWidth, QuestionHeight);
+        Title(c, c.Ui.Texts[title], 48, 60, CardWidth - 120, 240);
+    }, c => Pair(c, new Vector2(0.5f, 0), 60));
+
+    /// <summary>A title over a column of choices; the panel's cancel button goes at the bottom.</summary>
+    public static CardLayout Choices(string title)
+    {
+        float Height(PanelCard c) => ChoicesTop + Rows(c) * (ChoiceHeight + ChoiceGap) + 190;
+        static int Rows(PanelCard c) => c.Panel.Buttons.Length - (c.Panel.Cancel >= 0 ? 1 : 0);
+        return new CardLayout(c =>
+        {
+            Frame(c, CardWidth, Height(c));
+            Title(c, c.Ui.Texts[title], 56, 76, CardWidth - 120, 90, wrap: false);
+        }, c =>
+        {
+            int row = 0;
+            for (int i = 0; i < c.Buttons.Length; i++)
+            {
+                if (i == c.Panel.Cancel) continue;
+                UiKit.TopCentre(c.Buttons[i].gameObject, ChoicesTop + row++ * (ChoiceHeight + ChoiceGap), ChoiceWidth, ChoiceHeight);
+            }
+            if (c.Panel.Cancel >= 0)
+                UiKit.Place(c.Buttons[c.Panel.Cancel].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+                    new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 50));
+        });
+    }
+
+    // ------------------------------------------------------------ cards of one panel
+
+    /// <summary>AD: the picture of the locked part with its video badge; the watch button first, cancel second.</summary>
+    public static CardLayout AdOffer(string title)
+    {
+        const float height = 760;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            Frame(c, CardWidth, height);
+            Title(c, ui.Texts[title], 46, 50, CardWidth - 120, 170);
+            var cell = ui.Obj("Part", c.Card);
+            UiKit.TopCentre(cell, 240, 240, 240);
+            ui.Picture(cell, "ui/cell_deselected", keepAspect: false);
+            var preview = ui.Obj("Preview", cell);
+            UiKit.Stretch(preview);
+            var badge = ui.Obj("Lock", cell);
+            UiKit.Place(badge, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(-10, -10));
+            ui.Picture(badge, "icon/video_lock");
+
+            var offer = c.Scene.AdOffer = c.Card.AddComponent<AdOffer>();
+            offer.dataManager = c.Scene.Data;
+            offer.Preview = preview;
+        }, c => Pair(c, new Vector2(0.5f, 1), -(height - 200)));
+    }
+
+    /// <summary>Loading: hearts and a label whose dots count up; no button, the saved games close it.</summary>
+    public static CardLayout Loading(string word) => new(c =>
+    {
+        var ui = c.Ui;
+        Frame(c, 640, 340);
+        var hearts = ui.Obj("Hearts", c.Card);
+        UiKit.TopCentre(hearts, 40, 260, 104);
+        ui.Picture(hearts, "loading/3");
+        string text = ui.Texts[word];
+        var label = ui.Label(c.Card, "Text", text + " .", 52, UiKit.Plum, TextAlign.MiddleCenter, wrap: false);
+        UiKit.TopCentre(label.gameObject, 170, 560, 110);
+        var loading = c.Scene.Loading = c.Card.AddComponent<Loading>();
+        loading.Loading_text = label;
+        loading.texts = new[] { text + " .", text + " . .", text + " . . ." };
+    }, _ => { });
+
+    /// <summary>The one-page notice shown the first time tops or bottoms are listed.</summary>
+    public static CardLayout TopPants(TutorialBook book)
+    {
+        const float height = 1100;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            var pages = book.Pages(nameof(E_Popup.TopPants));
+            var page = pages.Count > 0 ? pages[0] : new TutorialBook.Page("tutorial/toppants_0", "popup.toppants");
+            Frame(c, 940, height);
+            Title(c, ui.Texts["category.Top"] + " / " + ui.Texts["category.Pants"], 52, 70, 820, 80, wrap: false);
+            var picture = ui.Obj("Page", c.Card);
+            UiKit.TopCentre(picture, 160, book.PageSize.X, book.PageSize.Y);
+            ui.Picture(picture, page.Image);
+            var text = ui.Label(c.Card, "Text", ui.Texts[page.Text], 40, UiKit.Ink, TextAlign.MiddleCenter);
+            UiKit.TopCentre(text.gameObject, 160 + book.PageSize.Y + 20, 820, 150);
+        }, c => Centred(c.Buttons[0], height - 170));
+    }
+
+    /// <summary>A tutorial: its pages with their dots and texts, turned by the arrows it makes itself
+    /// when it has more than one page, and the panel's close button at the bottom.</summary>
+    public static CardLayout Tutorial(E_Popup which, string title, TutorialBook book)
+    {
+        const float width = 960, height = 1180, pageTop = 170;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            var pages = book.Pages(which.ToString());
+            Frame(c, width, height);
+            Title(c, ui.Texts[title], 54, 70, width - 120, 80, wrap: false);
+
+            var pictureGo = ui.Obj("Page", c.Card);
+            UiKit.TopCentre(pictureGo, pageTop, book.PageSize.X, book.PageSize.Y);
+            var picture = ui.Picture(pictureGo, pages.Count > 0 ? pages[0].Image : "");
+
+            var pager = c.Card.AddComponent<TutorialPager>();
+            pager.maxpage = Math.Max(1, pages.Count);
+            pager.currentpage = 0;
+            pager.O_Image = picture;
+            pager.Images = pages.Select(p => ui.Skin.Get(p.Image)).ToArray();
+            pager.PagecheckImages = book.PagecheckImages.Select(ui.Skin.Get).ToArray();
+
+            var dots = ui.Obj("Dots", c.Card);
+            const float dot = 30, dotGap = 18;
+            float dotsW = pages.Count * dot + Math.Max(0, pages.Count - 1) * dotGap;
+            UiKit.TopCentre(dots, pageTop + book.PageSize.Y + 26, dotsW, dot);
+            var dotImages = new Image[pages.Count];
+            var texts = new SceneObject[pages.Count];
+            for (int i = 0; i < pages.Count; i++)
+            {
+                var d = ui.Obj("Dot" + i, dots);
+                UiKit.TopLeft(d, i * (dot + dotGap), 0, dot, dot);
+                dotImages[i] = d.AddComponent<Image>();
+                var t = ui.Label(c.Card, "Text" + i, ui.Texts[pages[i].Text], 40, UiKit.Ink, TextAlign.UpperCenter);
+                UiKit.TopCentre(t.gameObject, pageTop + book.PageSize.Y + 86, width - 140, 190);
+                texts[i] = t.gameObject;
+            }
+            pager.O_PagecheckImages = dotImages;
+            pager.Texts = texts;
+            // The tutorial has no enable hook; what it shows before the first turn is set here.
+            pager.SetCurrent();
+            c.Scene.Tutorials[which] = pager;
+
+            if (pages.Count <= 1) return;
+            float middle = pageTop + book.PageSize.Y / 2;
+            var prev = ui.IconButton(c.Card, "PrevButton", "icon/prev");
+            UiKit.Place(prev.gameObject, new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(100, -middle));
+            prev.onClick.AddListener(pager.PrevPage);
+            var next = ui.IconButton(c.Card, "NextButton", "icon/next");
+            UiKit.Place(next.gameObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(-100, -middle));
+            next.onClick.AddListener(pager.NextPage);
+        }, c => Centred(c.Buttons[0], height - 160));
+    }
+
+    /// <summary>Over Loading, when a saved game has not opened for a while: why, and one button under it.</summary>
+    public static CardLayout LoadFail(string text, PlayerManager player) => new(c =>
+    {
+        Frame(c, CardWidth, QuestionHeight);
+        var label = c.Ui.Label(c.Card, "Text", c.Ui.Texts[text], 44, UiKit.Rose, TextAlign.MiddleCenter);
+        UiKit.TopCentre(label.gameObject, 60, CardWidth - 120, 240);
+        player.LoadFailPanel = c.Card;
+    }, c => UiKit.Place(c.Buttons[0].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 60)));
+
+    /// <summary>A strip along the top of the screen that takes no touches, for the controller's
+    /// notices: entry 0 of <paramref name="texts"/> while the outfits are not stored, entry 1 once they are.</summary>
+    public static CardLayout Notice(PlayerManager player, params string[] texts) => new(c =>
+    {
+        UiKit.Place(c.Card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(940, 130), new Vector2(0, -30));
+        c.Ui.Panel(c.Card, "panel", "ui/panel", new Color(1, 1, 1, 0.94f), blocks: false);
+        var label = c.Ui.Label(c.Card, "Text", "", 38, UiKit.Plum, TextAlign.MiddleCenter);
+        UiKit.Stretch(label.gameObject, 30, 30, 10, 10);
+        player.SaveNotice = c.Card;
+        player.SaveNoticeText = label;
+        player.SaveNoticeTexts = texts.Select(k => c.Ui.Texts[k]).ToArray();
+    }, _ => { });
+}
