@@ -5,9 +5,9 @@ using Vessik.Runtime.Settings;
 using Vessik.Runtime.UI;
 using Vessik.Scenes;
 using Vessik.Tests.Fixtures;
-using Vessik.Tests.Title;
+using Vessik.TestSupport;
 
-namespace Vessik.Tests.GameSceneTests;
+namespace Vessik.Tests.Scenes;
 
 /// <summary>The one screen of a second copy of the game, over the real content pack.</summary>
 public class AlreadyRunningSceneTests
@@ -25,7 +25,7 @@ public class AlreadyRunningSceneTests
             var log = new Log(new MemorySink());
             World = new World(new WorldOptions
             {
-                Log = log, Settings = Settings, Resources = new ResourceStore(GameSceneFixture.Content, log), RethrowExceptions = true,
+                Log = log, Settings = Settings, Resources = new ResourceStore(GameSceneFixture.Pack, log), RethrowExceptions = true,
             });
             GameScenes.RegisterAlreadyRunning(World, OS, "/home/player/.local/share/vessik");
             World.Scenes.LoadScene(AlreadyRunningScene.SceneName);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vessik.Runtime.Mathx;
 using Vessik.Shell;
 using Vessik.Storage;
-using Vessik.Tests.GameSceneTests;
+using Vessik.Tests.Fixtures;
 using Vessik.Wardrobe;
 
 namespace Vessik.Tests.Slots;
@@ -16,7 +16,7 @@ public class OddStoredValuesTests
 {
     static GameSceneFixture WithStoredSlotCount(int stored)
     {
-        var f = new GameSceneFixture();
+        var f = new GameSceneFixture(pack: true);
         f.Service.SetStored(GooglePlayManager.ADCheckName,
             SaveDataCodec.Encode(new Dictionary<string, int> { [PlayerManager.CoordSlotKey] = stored }));
         return f.Start();
@@ -64,7 +64,7 @@ public class OddStoredValuesTests
     {
         var outfit = new CoordSaveData(Enumerable.Repeat(CharacterManager.NoPart, 19).ToArray(),
             Enumerable.Repeat(Color.white, 19).ToArray(), Enumerable.Range(0, 19).ToArray(), new Vector3[19]);
-        var f = new GameSceneFixture();
+        var f = new GameSceneFixture(pack: true);
         f.Service.SetStored(GooglePlayManager.CoordDataName,
             SaveDataCodec.Encode(CoordDataFormat.Flatten(Enumerable.Repeat(outfit, Max + 2).ToList())));
         f.Service.SetStored(GooglePlayManager.ADCheckName,
@@ -80,7 +80,7 @@ public class OddStoredValuesTests
     [Fact]
     public void A_broken_colour_or_position_is_saved_as_finite_values_and_later_saves_still_work()
     {
-        using var f = new GameSceneFixture().Start();
+        using var f = new GameSceneFixture(pack: true).Start();
         f.Character.PartsColor[(int)E_Parts.Top] = new Color(float.NaN, float.PositiveInfinity, -1f, 2f);
         f.Character.PartsPos[(int)E_Parts.EyeBrow] = new Vector3(float.NaN, float.NegativeInfinity, 3f);
 
