@@ -9,12 +9,17 @@ namespace Vessik.Runtime;
 /// <item><see cref="OnDisable"/> each time it stops being so (strictly alternating with OnEnable);</item>
 /// <item><see cref="OnDestroy"/> at the end of the frame in which it was destroyed, if it ever woke.</item>
 /// </list>
+/// <see cref="stage"/> says which of these it has reached; whether it is enabled is kept beside that.
 /// </summary>
 public abstract class Component
 {
     internal SceneObject _go = null!;
     bool _enabled = true;
-    internal bool _awoken, _enabledHooked, _destroyed, _creationPending;
+    internal LifeStage _stage;
+    /// <summary>Between OnEnable and OnDisable.</summary>
+    internal bool _enabledHooked;
+    /// <summary>Waiting in one of the world's lists: for its creation hook while Created, for its start hook while Awake.</summary>
+    internal bool _queued;
 
     public SceneObject gameObject => _go;
     public RectTransform transform => _go.transform;
@@ -35,8 +40,12 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable.</summary>
     public bool isActiveAndEnabled => _enabledHooked;
 
+    public LifeStage stage => _stage;
+
     /// <summary>True once the component (or its object) has been destroyed at the end of a frame.</summary>
-    public bool isDestroyed => _destroyed;
+    public bool isDestroyed => _stage == LifeStage.Destroyed;
+
+    internal bool isAwake => _stage is LifeStage.Awake or LifeStage.Started;
 
     public virtual void Awake() { }
     public virtual void OnEnable() { }
@@ -81,7 +90,8 @@ public abstract class Component
     internal virtual void ResetRuntimeState()
     {
         _go = null!;
-        _awoken = _enabledHooked = _destroyed = _creationPending = false;
+        _stage = LifeStage.Created;
+        _enabledHooked = _queued = false;
     }
 
     internal Component CloneShell()

@@ -181,7 +181,7 @@ public sealed class SceneObject
     {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i]._destroyed) return t;
+            if (list[i] is T t && !list[i].isDestroyed) return t;
         return null;
     }
 
@@ -192,7 +192,7 @@ public sealed class SceneObject
     {
         var list = _components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i]._destroyed) results.Add(t);
+            if (list[i] is T t && !list[i].isDestroyed) results.Add(t);
     }
 
     public T[] GetComponents<T>() where T : class

@@ -7,8 +7,6 @@ namespace Vessik.Runtime;
 /// </summary>
 public abstract class Script : Component
 {
-    internal bool _started, _startQueued, _tickRegistered;
-
     public virtual void Start() { }
 
     /// <summary>Frame tick with the frame's duration in seconds.</summary>
@@ -37,10 +35,17 @@ public abstract class Script : Component
 
     public void StopAllTasks() => world?.TaskRunner.StopAll(this);
 
-    internal override void ResetRuntimeState()
+    /// <summary>
+    /// Runs <paramref name="action"/> once on the next frame, just before the tasks that wait for a
+    /// frame; dropped if this script is destroyed first. For answers that must not come inside the
+    /// call that asked, without a task of their own.
+    /// </summary>
+    public void Schedule(Action action)
     {
-        base.ResetRuntimeState();
-        _started = _startQueued = _tickRegistered = false;
+        ArgumentNullException.ThrowIfNull(action);
+        var w = world ?? World.Current;
+        if (w == null) throw new InvalidOperationException($"{GetType().Name} is in no world to schedule work in");
+        w.Scheduler.Add(this, action);
     }
 
     protected internal override void CopyFrom(Component source, CopyContext context) =>

@@ -49,7 +49,7 @@ internal static class ObjectCopier
         for (int i = 1; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c._destroyed) continue;
+            if (c.isDestroyed) continue;
             var shell = c.CloneShell();
             shell._go = o;
             o._components.Add(shell);

@@ -13,7 +13,8 @@ namespace Vessik.Runtime;
 /// The root of everything a game sees: the scene hierarchy, the frame loop and the services.
 /// One frame (<see cref="Step(float)"/>), in this order:
 /// input (already fed by the host); main-thread completions; pointer events to the UI; start hooks;
-/// frame ticks; tasks waiting for a frame, seconds or a condition; layout (grids, scroll views,
+/// frame ticks; work scripts scheduled on an earlier frame; tasks waiting for a frame, seconds or a
+/// condition; layout (grids, scroll views,
 /// particles); the draw list, handed to the renderer; tasks waiting for the end of the frame;
 /// deferred destroys; a pending scene load.
 /// </summary>
@@ -67,6 +68,7 @@ public sealed partial class World : IDisposable
         Scenes = new SceneManager(this);
         Camera = new Camera(this);
         TaskRunner = new TaskRunner(this);
+        Scheduler = new Scheduler(this);
         DrawList = new DrawList();
         _pointer = new PointerDispatcher(this, options.DragThreshold);
         _draw = new DrawBuilder(this);
@@ -89,6 +91,7 @@ public sealed partial class World : IDisposable
     public IAudioDevice? Audio { get; set; }
     public ITextMeasurer? TextMeasurer { get; set; }
     internal TaskRunner TaskRunner { get; }
+    internal Scheduler Scheduler { get; }
     internal bool Rethrow { get; }
     readonly PointerDispatcher _pointer;
     readonly DrawBuilder _draw;
@@ -109,6 +112,8 @@ public sealed partial class World : IDisposable
     public float DeltaTime { get; private set; }
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int RunningTaskCount => TaskRunner.Count;
+    /// <summary>Actions scripts have scheduled for a later frame and that have not run yet.</summary>
+    public int ScheduledCount => Scheduler.Count;
     /// <summary>The object that received the last press, while the pointer is held.</summary>
     public SceneObject? PointerCapture => _pointer.Captured;
 
@@ -153,6 +158,7 @@ public sealed partial class World : IDisposable
         _pointer.Dispatch();
         RunStarts();
         RunTicks(deltaTime);
+        Scheduler.Run();
         TaskRunner.RunFramePhase();
         RunLayout(deltaTime);
         _draw.Build();
@@ -174,9 +180,9 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var s = _pendingStart[i];
-            s._startQueued = false;
-            if (s._destroyed || s._started || !s._enabledHooked) continue;
-            s._started = true;
+            s._queued = false;
+            if (s._stage != LifeStage.Awake || !s._enabledHooked) continue;
+            s._stage = LifeStage.Started;
             try { s.Start(); }
             catch (Exception e) { ReportError($"{s.GetType().Name}.Start on '{s.gameObject.name}' failed", e); }
         }
@@ -189,7 +195,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < n; i++)
         {
             var s = _ticking[i];
-            if (!s._enabledHooked || !s._started) continue;
+            if (!s._enabledHooked || s._stage != LifeStage.Started) continue;
             try { s.Update(dt); }
             catch (Exception e) { ReportError($"{s.GetType().Name}.Update on '{s.gameObject.name}' failed", e); }
         }
@@ -319,7 +325,9 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
-            c._creationPending = false;
+            // One woken meanwhile (an earlier creation hook showed its object) is done with this list.
+            if (c._stage != LifeStage.Created) continue;
+            c._queued = false;
             RefreshComponent(c);
         }
         batch.Clear();
@@ -339,10 +347,10 @@ public sealed partial class World : IDisposable
     public void Destroy(Component component)
     {
         if (component is RectTransform) throw new InvalidOperationException("a transform goes with its object; destroy the object");
-        if (component._destroyed) return;
+        if (component.isDestroyed) return;
         if (!component._go._live)
         {
-            component._destroyed = true;
+            component._stage = LifeStage.Destroyed;
             component._go._components.Remove(component);
             return;
         }
@@ -360,7 +368,7 @@ public sealed partial class World : IDisposable
     {
         o._destroyed = true;
         o._live = false;
-        for (int i = 0; i < o._components.Count; i++) o._components[i]._destroyed = true;
+        for (int i = 0; i < o._components.Count; i++) o._components[i]._stage = LifeStage.Destroyed;
         for (int i = 0; i < o._children.Count; i++) MarkDestroyed(o._children[i]);
     }
 
@@ -369,15 +377,15 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < _destroyComponentQueue.Count; i++)
         {
             var c = _destroyComponentQueue[i];
-            if (c._destroyed) continue;
+            if (c.isDestroyed) continue;
             if (c._enabledHooked)
             {
                 c._enabledHooked = false;
                 Call(c, Hook.Disable);
             }
-            if (c._awoken) Call(c, Hook.Destroy);
+            if (c.isAwake) Call(c, Hook.Destroy);
             if (c is Script s) TaskRunner.StopAll(s);
-            c._destroyed = true;
+            c._stage = LifeStage.Destroyed;
             c._go._components.Remove(c);
             _compactLists = true;
         }
@@ -412,9 +420,9 @@ public sealed partial class World : IDisposable
             for (int j = 0; j < comps.Count; j++)
             {
                 var c = comps[j];
-                if (c._destroyed) continue;
+                if (c.isDestroyed) continue;
                 if (c is Script s) TaskRunner.StopAll(s);
-                if (c._awoken) Call(c, Hook.Destroy);
+                if (c.isAwake) Call(c, Hook.Destroy);
             }
         }
         ReturnList(all);
@@ -445,10 +453,10 @@ public sealed partial class World : IDisposable
     void CompactLists()
     {
         _compactLists = false;
-        _ticking.RemoveAll(static s => s._destroyed);
-        _runtimeTicking.RemoveAll(static c => c._destroyed);
-        _layouts.RemoveAll(static c => c._destroyed);
-        _pendingStart.RemoveAll(static s => s._destroyed);
+        _ticking.RemoveAll(static s => s.isDestroyed);
+        _runtimeTicking.RemoveAll(static c => c.isDestroyed);
+        _layouts.RemoveAll(static c => c.isDestroyed);
+        _pendingStart.RemoveAll(static s => s.isDestroyed);
     }
 
     // ---------------------------------------------------------------- hooks
@@ -487,24 +495,25 @@ public sealed partial class World : IDisposable
     internal void RefreshComponent(Component c)
     {
         var o = c._go;
-        if (c._destroyed || o == null || !o._live || o._destroyed) return;
+        if (c.isDestroyed || o == null || !o._live || o._destroyed) return;
         bool active = o.activeInHierarchy;
-        if (!c._awoken)
+        if (c._stage == LifeStage.Created)
         {
             if (!active) return;
             if (_batchDepth > 0)
             {
-                if (!c._creationPending)
+                if (!c._queued)
                 {
-                    c._creationPending = true;
+                    c._queued = true;
                     _pendingCreation.Add(c);
                 }
                 return;
             }
-            c._awoken = true;
+            c._queued = false;   // out of the creation list, if it was in it
+            c._stage = LifeStage.Awake;
             Register(c);
             Call(c, Hook.Awake);
-            if (c._destroyed || !o._live) return;
+            if (c.isDestroyed || !o._live) return;
             active = o.activeInHierarchy;
         }
         bool want = active && c.enabled;
@@ -512,9 +521,9 @@ public sealed partial class World : IDisposable
         {
             c._enabledHooked = true;
             Call(c, Hook.Enable);
-            if (c is Script s && !s._started && !s._startQueued && s._enabledHooked)
+            if (c is Script s && s._stage == LifeStage.Awake && !s._queued && s._enabledHooked)
             {
-                s._startQueued = true;
+                s._queued = true;
                 _pendingStart.Add(s);
             }
         }
@@ -529,11 +538,8 @@ public sealed partial class World : IDisposable
 
     void Register(Component c)
     {
-        if (c is Script s && UpdateOverride.Has(s.GetType()) && !s._tickRegistered)
-        {
-            s._tickRegistered = true;
-            _ticking.Add(s);
-        }
+        // Once, when the component wakes.
+        if (c is Script s && UpdateOverride.Has(s.GetType())) _ticking.Add(s);
         if (c is IRuntimeTick) _runtimeTicking.Add(c);
         if (c is ILayoutPass) _layouts.Add(c);
     }
@@ -592,6 +598,7 @@ public sealed partial class World : IDisposable
         FlushDestroys();
         _disposed = true;
         TaskRunner.StopEverything();
+        Scheduler.Clear();
         try { Settings.Save(); }
         catch (Exception e) { Log.Error("Settings could not be saved", e); }
         if (t_current == this) t_current = null;

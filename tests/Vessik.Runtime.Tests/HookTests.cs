@@ -246,4 +246,35 @@ public class NestedCreationTests
         });
         Assert.Equal(["A:Awake", "C:Awake", "C:OnEnable", "A:OnEnable", "B:Awake", "B:OnEnable"], j);
     }
+
+    /// <summary>Shows an object when it wakes.</summary>
+    sealed class Shower : Script
+    {
+        public SceneObject? Target;
+        public override void Awake() => Target?.SetActive(true);
+    }
+
+    [Fact]
+    public void A_component_an_earlier_creation_hook_wakes_in_the_same_build_wakes_once_and_still_starts()
+    {
+        using var w = TestWorld.Create();
+        var j = new List<string>();
+        Recorder? late = null;
+        w.Build(world =>
+        {
+            var shower = world.CreateObject("shower").AddComponent<Shower>();
+            var card = world.CreateObject("card");
+            late = card.AddComponent<Recorder>();
+            late.Journal = j;
+            late.Tag = "L";
+            // Built shown, then hidden, as the popup cards are; the shower's creation hook shows it.
+            card.SetActive(false);
+            shower.Target = card;
+        });
+        Assert.Equal(["L:Awake", "L:OnEnable"], j);
+        Assert.Equal(LifeStage.Awake, late!.stage);
+        w.Step(TestWorld.Dt);
+        Assert.Equal(["L:Awake", "L:OnEnable", "L:Start", "L:Update"], j);
+        Assert.Equal(LifeStage.Started, late.stage);
+    }
 }

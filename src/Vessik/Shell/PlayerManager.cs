@@ -218,7 +218,7 @@ public class PlayerManager : Script
     void WithoutClient(Action completion)
     {
         Debug.LogError("PlayerManager: no saved-games client; starting without saved data");
-        StartTask("WithoutClient", Later(completion));
+        Schedule(completion);
     }
 
     // ------------------------------------------------------------ outfit slots
@@ -312,7 +312,7 @@ public class PlayerManager : Script
         if (client == null)
         {
             Debug.LogError("PlayerManager: no saved-games client; the outfits are kept for this visit only");
-            StartTask("WithoutClient", Later(followUp));
+            Schedule(followUp);
         }
         else
         {
@@ -421,10 +421,4 @@ public class PlayerManager : Script
         && Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
-
-    static IEnumerator<Wait> Later(Action completion)
-    {
-        yield return Wait.NextFrame;
-        completion();
-    }
 }

@@ -7,7 +7,9 @@ namespace Vessik.Storage;
 /// The game's only client of the saved-games service: signs the player in and out and loads, saves
 /// and deletes "mysave" (<see cref="ADCheck"/>) and "mycoord" (<see cref="CoordData"/>). Every
 /// operation is a chain: a request, a result handler the service calls on a later frame, and at the
-/// end the follow-up action the caller handed over. Lives in "Main" and survives into "Game".
+/// end the follow-up action the caller handed over. An answer the client gives itself (no service,
+/// nothing loaded to save) is scheduled for the next frame, never given inside the request call.
+/// Lives in "Main" and survives into "Game".
 /// </summary>
 public class GooglePlayManager : Script
 {
@@ -120,12 +122,12 @@ public class GooglePlayManager : Script
         }
         if (Service == null || game == null)
         {
-            Later(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
+            Schedule(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
             return;
         }
         if (EncodeForCommit(ADCheck, ADCheckName) is not { } bytes)
         {
-            Later(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
+            Schedule(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
             return;
         }
         KeepUnreadableFirst(game, ref _adUnreadable, ADCheckName);
@@ -201,17 +203,17 @@ public class GooglePlayManager : Script
         if (CoordData == null)
         {
             Debug.LogError("GooglePlayManager: \"mycoord\" was never loaded; nothing to save");
-            Later(() => AfterCoordSave?.Invoke());
+            Schedule(() => AfterCoordSave?.Invoke());
             return;
         }
         if (Service == null || game == null)
         {
-            Later(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
+            Schedule(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
             return;
         }
         if (EncodeForCommit(CoordData, CoordDataName) is not { } bytes)
         {
-            Later(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
+            Schedule(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
             return;
         }
         KeepUnreadableFirst(game, ref _coordUnreadable, CoordDataName);
@@ -286,7 +288,7 @@ public class GooglePlayManager : Script
         if (Service == null)
         {
             Debug.LogError("GooglePlayManager: no saved-games service");
-            Later(() => callback(SavedGameRequestStatus.InternalError, null));
+            Schedule(() => callback(SavedGameRequestStatus.InternalError, null));
             return;
         }
         Service.OpenWithAutomaticConflictResolution(name, DataSource.ReadCacheOrNetwork,
@@ -443,14 +445,5 @@ public class GooglePlayManager : Script
             Debug.Log("The unlocked parts are saved again");
             ADCheckSaveRecovered?.Invoke();
         }
-    }
-
-    /// <summary>Runs <paramref name="action"/> on the next frame: results never arrive inside the request call.</summary>
-    void Later(Action action) => StartTask("GooglePlayManager.Later", LaterRoutine(action));
-
-    static IEnumerator<Wait> LaterRoutine(Action action)
-    {
-        yield return Wait.NextFrame;
-        action();
     }
 }
