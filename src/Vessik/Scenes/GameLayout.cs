@@ -38,8 +38,18 @@ internal static class GameLayout
     /// <summary>The colour icon sits low, next to the lists it belongs to.</summary>
     public const float ColourIconBottom = MenusHeight + 86;
 
-    // Colour popup: covers the menus while it is open, so the doll stays in view above it.
-    public const float ColourPopupHeight = MenusHeight;
+    // Colour popup: over the part grid only, so the doll stays in view above it and the category
+    // row stays in reach (the player may switch category while colouring).
+    public const float ColourPopupHeight = PartPanelHeight;
+    /// <summary>The picker's rectangle from the popup's top-left corner (under the frame's top band),
+    /// and its two bars.</summary>
+    public const float PickerLeft = 36, PickerTop = 76, PickerWidth = 540, PickerHeight = ColourPopupHeight - PickerTop - 22;
+    public const float PickerBar = 36, PickerGap = 12;
     public const int SwatchColumns = 5;
-    public const float Swatch = 76, SwatchSpacing = 14;
+    /// <summary>The colour buttons: their size and gap, and the grid's right edge from the popup's;
+    /// the grid is centred on the picker's height.</summary>
+    public const float Swatch = 54, SwatchSpacing = 8, SwatchesRight = 120;
+    public const float SwatchesDown = PickerTop + PickerHeight / 2 - ColourPopupHeight / 2;
+    /// <summary>The close button in the top-right corner, right of the colour buttons.</summary>
+    public const float ColourCloseSize = 80, ColourCloseRight = 52, ColourCloseTop = 50;
 }

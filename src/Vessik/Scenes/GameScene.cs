@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vessik.Content;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
@@ -15,7 +14,7 @@ namespace Vessik.Scenes;
 /// Builds the game scene "Game" in canvas units of the 1080 x 1920 reference, over what
 /// <see cref="GameSceneContent"/> gives it: the stage (its shared background layer and the character
 /// container with the hidden template character and the character), the round icons down the right
-/// edge, the category row and the part grid at the bottom, the colour popup over them, and every
+/// edge, the category row and the part grid at the bottom, the colour popup over the grid, and every
 /// panel of <see cref="GamePanels"/> behind their black backdrop. Creation hooks run when the build
 /// is over, in creation order: the saved-games client (unless the title left one), the popup
 /// registry, the wardrobe, then the controller, whose creation hook starts loading the outfits and
@@ -162,13 +161,8 @@ public static class GameScene
         var panel = w.CreateObject("PartPanel", menus);
         UiKit.BottomBand(panel, 0, PartPanelHeight);
         ui.Panel(panel, "panel", "ui/panel", UiKit.Paper);
-        var partScroll = w.CreateObject("PartScroll", panel);
-        UiKit.Stretch(partScroll, 0, 0, PartPanelInset, PartPanelInset);
-        partScroll.AddComponent<Mask>();
-        var partView = o.PartScroll = partScroll.AddComponent<ScrollView>();
-        partView.vertical = true;
-        partView.horizontal = false;
-        var parts = w.CreateObject("PartUIParents", partScroll);
+        var partView = o.PartScroll = Scroller(w, panel, "PartScroll", horizontal: false, PartPanelInset);
+        var parts = w.CreateObject("PartUIParents", partView.gameObject);
         var pt = parts.transform;
         pt.anchorMin = new Vector2(0, 1);
         pt.anchorMax = new Vector2(1, 1);
@@ -187,13 +181,8 @@ public static class GameScene
         var row = w.CreateObject("CategoryRow", menus);
         UiKit.BottomBand(row, PartPanelHeight, CategoryRowHeight);
         ui.Panel(row, "categoryRow", "ui/category_row", Color.white);
-        var menuScroll = w.CreateObject("MenuScroll", row);
-        UiKit.Stretch(menuScroll);
-        menuScroll.AddComponent<Mask>();
-        var menuView = o.MenuScroll = menuScroll.AddComponent<ScrollView>();
-        menuView.horizontal = true;
-        menuView.vertical = false;
-        var category = w.CreateObject("MenuUIParents", menuScroll);
+        var menuView = o.MenuScroll = Scroller(w, row, "MenuScroll", horizontal: true);
+        var category = w.CreateObject("MenuUIParents", menuView.gameObject);
         var ct = category.transform;
         ct.anchorMin = ct.anchorMax = ct.pivot = new Vector2(0, 1);
         ct.sizeDelta = new Vector2(StageSize.X, CategoryRowHeight);
@@ -207,6 +196,19 @@ public static class GameScene
         menuGrid.fitContentWidth = true;
         menuView.content = ct;
         return (category, parts, grid);
+    }
+
+    /// <summary>A scroll view over its parent (less an inset at top and bottom) that clips what it
+    /// hides and scrolls one way.</summary>
+    static ScrollView Scroller(World w, SceneObject parent, string name, bool horizontal, float inset = 0)
+    {
+        var o = w.CreateObject(name, parent);
+        UiKit.Stretch(o, 0, 0, inset, inset);
+        o.AddComponent<Mask>();
+        var view = o.AddComponent<ScrollView>();
+        view.horizontal = horizontal;
+        view.vertical = !horizontal;
+        return view;
     }
 
     // ------------------------------------------------------------ side icons
@@ -253,10 +255,10 @@ public static class GameScene
         ui.Panel(popup, "popupFrame", "ui/popup_frame", UiKit.Paper);
 
         var pickerGo = w.CreateObject("ColorPicker", popup);
-        UiKit.TopLeft(pickerGo, 36, 80, 520, ColourPopupHeight - 110);
+        UiKit.TopLeft(pickerGo, PickerLeft, PickerTop, PickerWidth, PickerHeight);
         var picker = pickerGo.AddComponent<ColorPickerControl>();
-        picker.barHeight = 54;
-        picker.gap = 22;
+        picker.barHeight = PickerBar;
+        picker.gap = PickerGap;
         picker.color = Color.white;
 
         // The colour buttons, in the palette's order, five to a row.
@@ -264,7 +266,7 @@ public static class GameScene
         int rows = Math.Max(1, (palette.Count + SwatchColumns - 1) / SwatchColumns);
         float gridW = SwatchColumns * Swatch + (SwatchColumns - 1) * SwatchSpacing;
         float gridH = rows * Swatch + (rows - 1) * SwatchSpacing;
-        UiKit.Place(swatches, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(gridW, gridH), new Vector2(-48, -16));
+        UiKit.Place(swatches, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(gridW, gridH), new Vector2(-SwatchesRight, -SwatchesDown));
         var swatchSprite = ui.Skin.Role("swatch", "ui/swatch");
         var ringSprite = ui.Skin.Role("swatchRing", "ui/swatch_ring");
         for (int i = 0; i < palette.Count; i++)
@@ -286,7 +288,8 @@ public static class GameScene
 
         // Closing goes through the stage's toggle, so its open flag stays true to the popup.
         var close = ui.IconButton(popup, "Close", "icon/x");
-        UiKit.Place(close.gameObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(88, 88), new Vector2(-60, -56));
+        UiKit.Place(close.gameObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(ColourCloseSize, ColourCloseSize),
+            new Vector2(-ColourCloseRight, -ColourCloseTop));
         close.onClick.AddListener(o.Stage.OpenColorMenu);
         o.ColourPopupClose = close;
         popup.SetActive(false);

@@ -1,4 +1,3 @@
-using Vessik.Runtime.UI;
 
 namespace Vessik.Scenes;
 

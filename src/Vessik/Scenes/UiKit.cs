@@ -12,7 +12,7 @@ namespace Vessik.Scenes;
 /// from the scene's one skin, nine-slice panels, labels in the scene's language and font, and
 /// buttons. One kit per scene, made with the scene's skin, so each missing sprite is noted once.
 /// </summary>
-internal sealed class UiKit
+internal sealed class UiKit(World world, Skin skin, UiStrings texts, FontHandle? font)
 {
     public static readonly Color Rose = Hex(0xD6, 0x3F, 0x86);
     public static readonly Color Plum = Hex(0x5A, 0x3B, 0x6E);
@@ -20,18 +20,10 @@ internal sealed class UiKit
     public static readonly Color Blush = Hex(0xFF, 0xE4, 0xF0);
     public static readonly Color Paper = Hex(0xFF, 0xF8, 0xFB);
 
-    public UiKit(World world, Skin skin, UiStrings texts, FontHandle? font)
-    {
-        World = world;
-        Skin = skin;
-        Texts = texts;
-        Font = font;
-    }
-
-    public World World { get; }
-    public Skin Skin { get; }
-    public UiStrings Texts { get; }
-    public FontHandle? Font { get; }
+    public World World { get; } = world;
+    public Skin Skin { get; } = skin;
+    public UiStrings Texts { get; } = texts;
+    public FontHandle? Font { get; } = font;
 
     /// <summary>
     /// Where a sprite is missing, a picture or panel given a plain colour draws that colour instead

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Vessik.Runtime.Mathx;
 using Vessik.Shell;
 using Vessik.Storage;
@@ -103,24 +102,55 @@ public class PartListTests
         Assert.Equal(shown, f.ColourIconShown);
     }
 
-    [Fact]
-    public void The_top_and_pants_notice_shows_the_first_time_either_list_is_shown()
+    // first list shown, then the other: the notice comes with the first either way
+    [Theory]
+    [InlineData(E_Parts.Pants, E_Parts.Top)]
+    [InlineData(E_Parts.Top, E_Parts.Pants)]
+    public void The_top_and_pants_notice_shows_the_first_time_either_list_is_shown(E_Parts first, E_Parts then)
     {
         using var f = new GameSceneFixture(tutorialSeen: false);
         f.BuildScene();
         f.Boot();
         f.Popups.PopupOff((int)E_Popup.GameTutorial);
 
-        f.Click(f.MenuButton(E_Parts.Pants));
+        f.Click(f.MenuButton(first));
         Assert.True(f.IsOpen(E_Popup.TopPants));
         Assert.Equal(1, f.Settings.GetInt("TopPants"));
-        Assert.Equal([-99, 0, 1], f.ListButtons().Select(b => b.Num));   // built all the same
+        Assert.Equal(first, f.Data.currentParts);
+        // Built all the same.
+        Assert.Equal(Enumerable.Range(0, f.Data.PartUINum![(int)first]).Prepend(-99), f.ListButtons().Select(b => b.Num));
 
         f.Popups.PopupOff((int)E_Popup.TopPants);
-        f.Click(f.MenuButton(E_Parts.Top));
-        f.Click(f.MenuButton(E_Parts.Pants));
+        f.Click(f.MenuButton(then));
+        f.Click(f.MenuButton(first));
         Assert.False(f.IsOpen(E_Popup.TopPants));
         Assert.False(f.BackdropShown);
+    }
+
+    [Fact]
+    public void The_background_list_shown_again_highlights_the_worn_background()
+    {
+        using var f = GameSceneFixture.Started();
+        f.Click(f.MenuButton(E_Parts.Back));
+        f.Click(f.ListButton(1));
+        f.Click(f.MenuButton(E_Parts.Top));
+        f.Click(f.MenuButton(E_Parts.Back));
+        // The background is the stage's (BackNum), not the outfit's: its button, not the take-off entry.
+        Assert.Equal(-99, f.Character.PartsNum[(int)E_Parts.Back]);
+        Assert.Equal([1], f.Highlighted());
+    }
+
+    [Fact]
+    public void A_part_list_after_the_slots_has_the_part_grid_s_cells_again()
+    {
+        using var f = GameSceneFixture.Started();
+        var grid = f.Data.Menu2GridLayoutGroup!;
+        f.ShowSlots();
+        Assert.Equal((new Vector2(300, 300), new Vector2(50, 50)), (grid.cellSize, grid.spacing));
+        f.Click(f.MenuButton(E_Parts.Top));
+        Assert.Equal((new Vector2(150, 150), new Vector2(20, 20)), (grid.cellSize, grid.spacing));
+        f.Click(f.ListButton(3));   // the cells are where the buttons are drawn
+        Assert.Equal(3, f.Character.PartsNum[(int)E_Parts.Top]);
     }
 
     [Fact]

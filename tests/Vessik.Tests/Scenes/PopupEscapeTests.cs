@@ -58,4 +58,41 @@ public class PopupEscapeTests
         Assert.False(f.Scene.ColorMenu.ColorPopup!.activeSelf);
         Assert.False(f.Scene.Stage.b_ColorPopupopen);
     }
+
+    public static TheoryData<E_Popup> EveryPopupButLoading()
+    {
+        var d = new TheoryData<E_Popup>();
+        for (int i = 0; i < (int)E_Popup.Max; i++)
+            if (i != (int)E_Popup.Loading) d.Add((E_Popup)i);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryPopupButLoading))]
+    public void Esc_closes_every_other_popup_through_its_cancel_and_sets_nothing_off(E_Popup p)
+    {
+        using var f = new GameSceneFixture(pack: true).Start();
+        f.Service.Calls.Clear();
+        f.Scene.Popups.PopupOn((int)p);
+        f.Step();
+        Esc(f);
+        Assert.False(f.IsOpen(p));
+        Assert.False(f.BackdropShown);
+        Assert.Equal((0, 0), (f.OS.Quits, f.OS.Opened.Count));
+        Assert.Empty(f.Service.Calls);
+        Assert.Empty(f.Scene.Player.CoordSaveDatas);
+        Assert.Equal(GameScenes.GameSceneName, f.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Esc_leaves_the_retry_panel_over_Loading_to_its_button()
+    {
+        using var f = new GameSceneFixture(pack: true).Start();
+        f.Scene.Popups.PopupOn((int)E_Popup.Loading);
+        f.Scene.Player.LoadFailPanel!.SetActive(true);
+        f.Step();
+        Esc(f);
+        Assert.True(f.Scene.Player.LoadFailPanel.activeSelf);
+        Assert.True(f.IsOpen(E_Popup.Loading));
+    }
 }

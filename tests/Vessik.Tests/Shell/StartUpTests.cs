@@ -130,6 +130,20 @@ public class StartUpTests
     }
 
     [Fact]
+    public void The_start_up_shows_the_colour_icon_even_when_the_scene_hid_it()
+    {
+        using var f = new GameSceneFixture();
+        f.Service.HoldResults = true;
+        f.BuildScene();
+        f.ColorMenu.ColorMenuIcon!.SetActive(false);
+        f.Service.HoldResults = false;
+        f.Service.ReleaseHeld();
+        f.Boot();
+        Assert.True(f.ColourIconShown);
+        Assert.False(f.Worn(E_Parts.Body)!.IsColourable);   // not because of what is worn
+    }
+
+    [Fact]
     public void The_tutorial_shows_on_the_first_start_only()
     {
         var settings = new Vessik.Runtime.Settings.MemorySettingsStore();

@@ -84,6 +84,46 @@ public class ColouringTests
     }
 
     [Fact]
+    public void The_colour_is_stored_under_the_remembered_part_s_own_category_not_the_shown_one()
+    {
+        using var f = Dressed((E_Parts.Top, 1), (E_Parts.Eyes, 0));
+        f.Character.PartsColor[(int)E_Parts.Eyes] = Blue;
+        f.ShowCategory(E_Parts.Top);
+        f.Stage.OpenColorMenu();
+        f.ShowCategory(E_Parts.Eyes);
+        f.ColorMenu.color = Red;
+        f.Step();
+        Assert.Equal(Red, f.Worn(E_Parts.Top)!.color);
+        Assert.Equal(Red, f.Character.PartsColor[(int)E_Parts.Top]);
+        Assert.Equal(Blue, f.Character.PartsColor[(int)E_Parts.Eyes]);
+        Assert.NotEqual(Red, f.Worn(E_Parts.Eyes)!.color);
+    }
+
+    [Fact]
+    public void With_the_popup_open_the_category_row_takes_presses_and_the_hair_follows_by_the_shown_category()
+    {
+        using var f = Dressed((E_Parts.FrontHair, 0), (E_Parts.BackShortHair, 0));
+        f.Click(f.MenuButton(E_Parts.BackShortHair));
+        PressIcon(f);
+        f.Click(f.ColourButtonObjects[0]);
+        Assert.Equal((Red, Red), (f.Worn(E_Parts.BackShortHair)!.color, f.Worn(E_Parts.FrontHair)!.color));
+
+        // A category button through the pointer while the popup is open: it switches, the popup stays.
+        f.Click(f.MenuButton(E_Parts.Top));
+        Assert.Equal(E_Parts.Top, f.Data.currentParts);
+        Assert.True(f.ColorMenu.ColorPopup!.activeSelf);
+        f.Click(f.ColourButtonObjects[1]);
+        Assert.Equal((Green, Red), (f.Worn(E_Parts.BackShortHair)!.color, f.Worn(E_Parts.FrontHair)!.color));
+        Assert.Equal(Green, f.Character.PartsColor[(int)E_Parts.BackShortHair]);
+
+        // Back on a hair category, the second piece follows again.
+        f.Click(f.MenuButton(E_Parts.FrontHair));
+        f.Click(f.ColourButtonObjects[2]);
+        Assert.Equal((Blue, Blue), (f.Worn(E_Parts.BackShortHair)!.color, f.Worn(E_Parts.FrontHair)!.color));
+        Assert.Equal(Blue, f.Character.PartsColor[(int)E_Parts.FrontHair]);
+    }
+
+    [Fact]
     public void The_popup_opens_at_the_colour_last_applied()
     {
         using var f = Dressed((E_Parts.Top, 1));
