@@ -31,18 +31,3 @@ public readonly struct TaskHandle : IEquatable<TaskHandle>
     public static bool operator ==(TaskHandle a, TaskHandle b) => a.Equals(b);
     public static bool operator !=(TaskHandle a, TaskHandle b) => !a.Equals(b);
 }
-
-internal sealed class TaskSlot
-{
-    public TaskSlot(TaskRunner runner) => Runner = runner;
-    public readonly TaskRunner Runner;
-    public Script? Owner;
-    public string Name = "";
-    public IEnumerator<Wait>? Routine;
-    public int Generation;
-    public bool Running, InList;
-    public Wait Wait;
-    public long YieldFrame;
-    public int YieldPhase;
-    public double ResumeTime;
-}

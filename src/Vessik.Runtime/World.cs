@@ -606,12 +606,6 @@ public sealed partial class World : IDisposable
     }
 }
 
-/// <summary>An exception from game code, rethrown when <see cref="WorldOptions.RethrowExceptions"/> is set.</summary>
-public sealed class ScriptException : Exception
-{
-    public ScriptException(string message, Exception inner) : base($"{message}: {inner.Message}", inner) { }
-}
-
 internal interface IRuntimeTick
 {
     /// <summary>Before layout, with the frame's duration (particles, scroll movement).</summary>
@@ -623,15 +617,4 @@ internal interface IRuntimeTick
 internal interface ILayoutPass
 {
     void Layout();
-}
-
-internal static class UpdateOverride
-{
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
-
-    public static bool Has(Type t) => Cache.GetOrAdd(t, static type =>
-    {
-        var m = type.GetMethod(nameof(Script.Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, [typeof(float)]);
-        return m != null && m.DeclaringType != typeof(Script);
-    });
 }

@@ -8,40 +8,12 @@ public interface IFrameRenderer
     void Render(DrawList list, int screenWidth, int screenHeight);
 }
 
-/// <summary>A 24-bit RGB picture, rows top to bottom, 3 bytes a pixel.</summary>
-public sealed class RgbImage
-{
-    public RgbImage(int width, int height, byte[] pixels)
-    {
-        if (pixels.Length < width * height * 3) throw new ArgumentException("pixel buffer too small", nameof(pixels));
-        Width = width;
-        Height = height;
-        Pixels = pixels;
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Pixels { get; private set; }
-
-    /// <summary>Drops the pixels once they have been encoded.</summary>
-    public void Release() => Pixels = Array.Empty<byte>();
-}
-
 /// <summary>Reads back what was drawn this frame. Only valid after the draw step, i.e. from a task
 /// waiting for the end of the frame.</summary>
 public interface IScreenCapture
 {
     /// <summary>Rectangle in virtual-screen pixels (origin top-left); clipped to the screen.</summary>
     RgbImage Capture(RectInt rect);
-}
-
-/// <summary>A decoded sound, by content path; the host keeps its buffer in <see cref="HostClip"/>.</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string name, string path) { Name = name; Path = path; }
-    public string Name { get; }
-    public string Path { get; }
-    public object? HostClip { get; set; }
 }
 
 /// <summary>Sound output: one music source, one effect source. Silent implementations are fine.</summary>

@@ -35,13 +35,3 @@ public class SettingsValues
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 }
-
-public sealed class MemorySettingsStore : SettingsValues, ISettingsStore
-{
-    public void SetInt(string key, int value) => Put(key, SettingValue.Of(value));
-    public void SetFloat(string key, float value) => Put(key, SettingValue.Of(value));
-    public void SetString(string key, string value) => Put(key, SettingValue.Of(value ?? ""));
-    public void DeleteKey(string key) => Values.Remove(key);
-    public void DeleteAll() => Values.Clear();
-    public void Save() { }
-}

@@ -73,6 +73,3 @@ public class Text : Graphic
     protected internal override void CopyFrom(Component source, CopyContext context) =>
         FieldCopier.CopyDeclaredBelow(source, this, context, typeof(Text));
 }
-
-/// <summary>The same label under the name some scripts use.</summary>
-public class TextLabel : Text { }

@@ -1,5 +1,4 @@
 using Vessik.Runtime;
-using Vessik.Runtime.UI;
 using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Wardrobe;

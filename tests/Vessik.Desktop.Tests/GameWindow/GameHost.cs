@@ -6,7 +6,6 @@ using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Hosting;
 using Vessik.Menus;
-using Vessik.Runtime.Logging;
 using Vessik.Shell;
 using Vessik.Wardrobe;
 using Vessik.TestSupport;

@@ -1,11 +1,9 @@
-using Vessik.Desktop.Tests.Window;
 using Vessik.Desktop.Text;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Logging;
 using Vessik.Runtime.Resources;
 using Vessik.Runtime.Settings;
-using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
 using Vessik.TestSupport;

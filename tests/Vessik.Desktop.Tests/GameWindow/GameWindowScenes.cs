@@ -4,7 +4,6 @@ using Vessik.Menus;
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Hosting;
-using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Wardrobe;
 

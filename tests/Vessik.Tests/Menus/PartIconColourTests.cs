@@ -1,4 +1,3 @@
-using Vessik.Menus;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Tests.Fixtures;

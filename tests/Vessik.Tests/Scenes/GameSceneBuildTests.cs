@@ -1,4 +1,3 @@
-using Vessik.Runtime;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;

@@ -1,10 +1,8 @@
 using Vessik.Content;
-using Vessik.Menus;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Ads;
-using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Wardrobe;
 using Vessik.Tests.Fixtures;

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Vessik.Menus;
-using Vessik.Runtime;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Wardrobe;

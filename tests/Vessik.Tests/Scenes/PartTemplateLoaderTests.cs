@@ -8,7 +8,6 @@ using Vessik.Runtime.Resources;
 using Vessik.Runtime.UI;
 using Vessik.Wardrobe;
 using Vessik.Tests.Fixtures;
-using Vessik.TestSupport;
 
 namespace Vessik.Tests.Scenes;
 

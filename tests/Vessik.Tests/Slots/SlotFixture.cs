@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Storage;
 using Vessik.Tests.Fixtures;
