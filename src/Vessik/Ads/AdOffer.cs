@@ -1,3 +1,4 @@
+using Vessik.Menus;
 using Vessik.Runtime;
 using Vessik.Scenes;
 using Vessik.Shell;
@@ -47,7 +48,7 @@ public class AdOffer : Script
         if (player == null || dataManager == null || list == null || (int)player.ADPart >= dataManager.PartsName.Length) return null;
         string key = DataManager.Key(dataManager.Get_partname(player.ADPart), player.ADPartnum);
         return list.TryGetValue(key, out var o) && o is SceneObject { isLive: true } button
-            ? button.Find("Icon")
+            ? button.GetComponent<PartsButton>()?.Icon?.gameObject
             : null;
     }
 }
