@@ -43,7 +43,7 @@ public sealed class RenderRatioBench : IBench
             BuildScene(list, pages, kr, jp);
             var app = new RatioApp(list, framesPerBlock, rounds);
             var options = new HostOptions { ScreenWidth = Screen, ScreenHeight = Screen };
-            using var game = new VessikGame(options, _ => { }, e => Console.Error.WriteLine(e), new NoInput(), (Screen, Screen));
+            using var game = new VessikGame(options, _ => { }, e => Console.Error.WriteLine(e), null, (Screen, Screen));
             game.App = app;
             game.Run();
 
@@ -126,11 +126,6 @@ public sealed class RenderRatioBench : IBench
         }
     }
 
-    sealed class NoInput : Vessik.Desktop.Input.IRawInputSource
-    {
-        public Vessik.Desktop.Input.RawInput Read() => default;
-    }
-
     /// <summary>Alternates blocks of frames drawn by our renderer and by a bare loop, so drift in
     /// machine load hits both alike.</summary>
     sealed class RatioApp : IHostedApp
@@ -159,7 +154,7 @@ public sealed class RenderRatioBench : IBench
         public void Attach(VessikGame host)
         {
             _host = host;
-            host.VSync = false;
+            host.Unthrottled = true;
             _batch = new SpriteBatch(host.GraphicsDevice);
             var items = _list.Items;
             _tex = new Texture2D[items.Length];
@@ -171,7 +166,7 @@ public sealed class RenderRatioBench : IBench
             }
         }
 
-        public void Step(float dt)
+        public bool Step(float dt)
         {
             // Block layout: warm-up block, then per round one block of ours and one of bare.
             int block = _frame / _framesPerBlock;
@@ -180,7 +175,7 @@ public sealed class RenderRatioBench : IBench
             if (block >= 1 + 2 * _rounds)
             {
                 _host.Exit();
-                return;
+                return false;
             }
             bool ours = block == 0 || (block - 1) % 2 == 0;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -189,11 +184,12 @@ public sealed class RenderRatioBench : IBench
             else DrawBare();
             double us = (ThreadCpu.Nanoseconds() - t0) / 1000.0;
             if (ours && block > 0) OursAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
-            if (block == 0) return;
+            if (block == 0) return true;
             var into = ours ? Ours : Bare;
             int round = (block - 1) / 2;
             if (into.Count <= round) into.Add(0);
             into[round] += us / _framesPerBlock;
+            return true;
         }
 
         void DrawBare()

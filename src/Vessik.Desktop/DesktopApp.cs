@@ -59,7 +59,7 @@ public sealed class DesktopApp : IDisposable
     /// <param name="registerScenes">Scene builders to use instead of the game's (tests).</param>
     /// <exception cref="DataFolderInUseException">Another copy of the game holds the data folder;
     /// nothing in it has been touched (see <see cref="AlreadyRunningApp"/>).</exception>
-    public static DesktopApp Create(HostOptions options, IRawInputSource? input = null, (int Width, int Height)? windowSize = null,
+    public static DesktopApp Create(HostOptions options, IWindowInputSource? input = null, (int Width, int Height)? windowSize = null,
         Action<DesktopApp>? registerScenes = null, params ILogSink[] extraSinks)
     {
         var folders = options.DataDir != null ? DataFolders.Under(options.DataDir) : DataFolders.ForUser();

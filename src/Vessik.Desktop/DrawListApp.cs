@@ -17,10 +17,11 @@ public sealed class DrawListApp : IHostedApp
 
     public void Attach(VessikGame host) => _host = host;
 
-    public void Step(float deltaSeconds)
+    public bool Step(float deltaSeconds)
     {
         List.Clear();
         _build(List, deltaSeconds);
         _host!.Renderer.Render(List, _host.ScreenWidth, _host.ScreenHeight);
+        return true;
     }
 }

@@ -8,6 +8,7 @@ public interface IHostedApp
     InputState Input { get; }
     /// <summary>Called once the graphics device exists, before the first frame.</summary>
     void Attach(VessikGame host);
-    /// <summary>One frame: the app draws through the host's renderer inside this call.</summary>
-    void Step(float deltaSeconds);
+    /// <summary>One frame: the app draws through the host's renderer inside this call. False when
+    /// the virtual screen was left as it was, so the host need not show it again.</summary>
+    bool Step(float deltaSeconds);
 }

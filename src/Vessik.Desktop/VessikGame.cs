@@ -11,10 +11,12 @@ using Vessik.Runtime.Hosting;
 namespace Vessik.Desktop;
 
 /// <summary>
-/// The MonoGame window. Each Update reads input, maps it through the letterbox and steps the app,
-/// which draws the virtual phone screen into an offscreen target; Draw shows that target scaled to
-/// fit the window with bars on the spare sides. Resizing or going full screen changes only the
-/// final blit, never what the game sees.
+/// The MonoGame window. Each Update waits for the frame's slot at the display's refresh rate,
+/// hands the window events since the last frame to the runtime's input queue through the
+/// letterbox and steps the app, which draws the virtual phone screen into an offscreen target;
+/// Draw shows that target scaled to fit the window with bars on the spare sides. A frame that left
+/// the screen as it was is neither drawn nor presented. Resizing or going full screen changes only
+/// the final blit, never what the game sees.
 /// </summary>
 public sealed class VessikGame : Game
 {
@@ -26,22 +28,27 @@ public sealed class VessikGame : Game
     readonly HostOptions _options;
     readonly Action<string> _logInfo, _logError;
     readonly InputPump _pump = new();
+    readonly List<WindowInput> _events = new();
     readonly Stopwatch _clock = new();
+    readonly FramePacer _pacer;
     readonly (int W, int H)? _windowSize;
-    IRawInputSource? _input;
+    readonly IWindowInputSource? _extraInput;
+    SdlInput? _sdlInput;
     SpriteBatch? _present;
     RenderTarget2D? _screen;
     double _lastTime;
-    bool _fullScreen;
+    bool _fullScreen, _unthrottled, _presentNeeded = true;
     (int W, int H) _windowedSize;
 
+    /// <param name="extraInput">Events to take besides the window's own (scripted taps, tests).</param>
     public VessikGame(HostOptions options, Action<string> logInfo, Action<string> logError,
-        IRawInputSource? input = null, (int Width, int Height)? windowSize = null)
+        IWindowInputSource? extraInput = null, (int Width, int Height)? windowSize = null)
     {
         _options = options;
         _logInfo = logInfo;
         _logError = logError;
-        _input = input;
+        _extraInput = extraInput;
+        _pacer = new FramePacer(() => _clock.Elapsed.TotalSeconds, Thread.Sleep);
         _windowSize = windowSize;
         _fullScreen = options.FullScreen;
         _graphics = new GraphicsDeviceManager(this)
@@ -69,18 +76,24 @@ public sealed class VessikGame : Game
     public RenderTarget2D Screen => _screen!;
     public Letterbox Letterbox { get; private set; }
     public long FramesStepped { get; private set; }
+    /// <summary>Frames whose picture reached the window (the others were unchanged).</summary>
+    public long FramesPresented { get; private set; }
+    /// <summary>The rate frames are held to: the display's refresh, 60 where it is not known.</summary>
+    public double FrameRate => _pacer.Rate;
     public bool IsFullScreen => _fullScreen;
     /// <summary>Work to run on the main thread at the start of the next Update; tests and
     /// the benchmark use it to act inside the loop.</summary>
     public event Action<VessikGame>? BeforeFrame;
 
-    /// <summary>Vsync off lets tests and benchmarks run frames as fast as the machine can.</summary>
-    public bool VSync
+    /// <summary>No vsync and no frame pacing: tests and benchmarks run frames as fast as the machine can.</summary>
+    public bool Unthrottled
     {
-        get => _graphics.SynchronizeWithVerticalRetrace;
+        get => _unthrottled;
         set
         {
-            _graphics.SynchronizeWithVerticalRetrace = value;
+            _unthrottled = value;
+            _pacer.Enabled = !value;
+            _graphics.SynchronizeWithVerticalRetrace = !value;
             _graphics.ApplyChanges();
         }
     }
@@ -93,7 +106,8 @@ public sealed class VessikGame : Game
             _options.ScreenWidth, _options.ScreenHeight);
         _windowedSize = (w, h);
         ApplyWindowMode();
-        _input ??= new MonoGameInputSource(Window);
+        _sdlInput = SdlInput.Start(out var error);
+        if (_sdlInput == null) _logError($"The window's input cannot be read ({error}); the game does not react to the mouse or keys");
         base.Initialize();
     }
 
@@ -116,25 +130,36 @@ public sealed class VessikGame : Game
 
     protected override void Update(GameTime gameTime)
     {
+        _pacer.WaitForSlot();
+        // What arrived while we waited belongs to this frame, not the next.
+        _sdlInput?.Pump();
         BeforeFrame?.Invoke(this);
         Textures.Pump();
         var app = App;
-        if (app != null && _input != null)
+        _events.Clear();
+        _sdlInput?.Drain(_events);
+        _extraInput?.Drain(_events);
+        if (app != null)
         {
-            var raw = _input.Read();
-            _pump.Feed(app.Input, raw, Letterbox);
-            if (_pump.ToggleFullScreenRequested) ToggleFullScreen();
+            var client = Window.ClientBounds;
+            _pump.Forward(_events, app.Input, Letterbox, new System.Numerics.Vector2(client.Width, client.Height));
+            if (_pump.RedrawRequested) _presentNeeded = true;
+            if (_pump.TakeFullScreenToggle()) ToggleFullScreen();
         }
         double now = _clock.Elapsed.TotalSeconds;
         float dt = FramesStepped == 0 ? 0f : (float)Math.Min(now - _lastTime, MaxFrameSeconds);
         _lastTime = now;
-        app?.Step(dt);
+        bool drew = app?.Step(dt) ?? false;
         FramesStepped++;
         base.Update(gameTime);
+        // Nothing new on the screen and the window still shows it: skip drawing and presenting.
+        if (!drew && !_presentNeeded) SuppressDraw();
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        _presentNeeded = false;
+        FramesPresented++;
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -174,6 +199,15 @@ public sealed class VessikGame : Game
         }
         _graphics.ApplyChanges();
         Letterbox = Letterbox.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, _options.ScreenWidth, _options.ScreenHeight);
+        _presentNeeded = true;
+        _pacer.Rate = DisplayRefreshRate();
+    }
+
+    /// <summary>The refresh rate of the display the window is on; 0 when the system does not say.</summary>
+    int DisplayRefreshRate()
+    {
+        var get = Sdl2.Get<Sdl2.GetWindowDisplayModeFn>("SDL_GetWindowDisplayMode");
+        return get != null && Window.Handle != IntPtr.Zero && get(Window.Handle, out var mode) == 0 ? mode.RefreshRate : 0;
     }
 
     /// <summary>The player dragged the window edge: the mouse now reports in the new client area.</summary>
@@ -189,10 +223,13 @@ public sealed class VessikGame : Game
         }
         if (!_fullScreen) _windowedSize = (w, h);
         Letterbox = Letterbox.Fit(w, h, _options.ScreenWidth, _options.ScreenHeight);
+        _presentNeeded = true;
     }
 
     protected override void UnloadContent()
     {
+        _sdlInput?.Dispose();
+        _sdlInput = null;
         (Audio as IDisposable)?.Dispose();
         Renderer?.Dispose();
         Fonts?.Dispose();

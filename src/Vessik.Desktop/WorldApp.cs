@@ -1,12 +1,18 @@
+using Vessik.Desktop.Rendering;
 using Vessik.Runtime;
+using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Hosting;
 using Vessik.Runtime.Input;
 
 namespace Vessik.Desktop;
 
 /// <summary>Drives a scene-runtime world from the window: the host's renderer, capture, audio and
-/// text measuring are plugged in once the graphics device exists.</summary>
+/// text measuring are plugged in once the graphics device exists. A frame whose draw list is the
+/// one already on the virtual screen is not drawn again.</summary>
 public sealed class WorldApp : IHostedApp
 {
+    readonly ChangedFramesOnly _renderer = new();
+
     public WorldApp(World world) => World = world;
 
     public World World { get; }
@@ -16,7 +22,8 @@ public sealed class WorldApp : IHostedApp
 
     public void Attach(VessikGame host)
     {
-        World.Renderer = host.Renderer;
+        _renderer.Inner = host.Renderer;
+        World.Renderer = _renderer;
         World.Capture = host.ScreenCapture;
         World.Audio = host.Audio;
         World.TextMeasurer = host.Fonts;
@@ -29,5 +36,21 @@ public sealed class WorldApp : IHostedApp
         foreach (var page in res.Textures) host.Textures.Prefetch(page);
     }
 
-    public void Step(float deltaSeconds) => World.Step(deltaSeconds);
+    public bool Step(float deltaSeconds)
+    {
+        _renderer.Drew = false;
+        World.Step(deltaSeconds);
+        return _renderer.Drew;
+    }
+
+    sealed class ChangedFramesOnly : IFrameRenderer
+    {
+        public DrawListRenderer? Inner;
+        public bool Drew;
+
+        public void Render(DrawList list, int screenWidth, int screenHeight)
+        {
+            if (Inner != null && Inner.RenderIfChanged(list, screenWidth, screenHeight)) Drew = true;
+        }
+    }
 }

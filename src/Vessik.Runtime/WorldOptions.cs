@@ -27,8 +27,10 @@ public sealed class WorldOptions
     public IAudioDevice? Audio { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
 
-    /// <summary>Pointer travel in screen pixels before a press turns into a drag.</summary>
-    public float DragThreshold { get; init; } = 12f;
+    /// <summary>Pointer travel in canvas units before a press turns into a drag (and a button
+    /// inside a scroll view lets the list have it). About 1.2 mm of finger on a phone; enough that
+    /// a tap's wobble on a touchpad or a touch screen is still a tap.</summary>
+    public float DragThreshold { get; init; } = 20f;
 
     /// <summary>Longest frame duration that <see cref="World.Step()"/> passes on (a stall is not a jump).</summary>
     public float MaxDeltaTime { get; init; } = 1f / 3f;

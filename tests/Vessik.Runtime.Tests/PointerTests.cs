@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessik.Runtime.Input;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 
@@ -186,5 +187,109 @@ file static class PointerTestExtensions
         var o = w.CreateObject(name, parent);
         o.transform.anchoredPosition = pos;
         return o;
+    }
+}
+
+/// <summary>Scroll views as a finger and a wheel use them, on screens of other sizes too.</summary>
+public class ScrollGestureTests
+{
+    /// <summary>A 400 x 400 view centred on the screen over a list of 150-unit cells with 20 spacing,
+    /// scrolling one way, with a button in the first cell.</summary>
+    static (ScrollView View, RectTransform Content, List<string> Clicks) MakeList(World w, bool horizontal)
+    {
+        var view = w.CreateObject("view");
+        view.transform.sizeDelta = new Vector2(400, 400);
+        view.AddComponent<Mask>();
+        var content = w.CreateObject("content", view).transform;
+        content.anchorMin = content.anchorMax = content.pivot = new Vector2(0, 1);
+        content.sizeDelta = horizontal ? new Vector2(10 * 170, 400) : new Vector2(400, 10 * 170);
+        var grid = content.gameObject.AddComponent<GridLayout>();
+        grid.cellSize = new Vector2(150, 150);
+        grid.spacing = new Vector2(20, 20);
+        grid.constraint = horizontal ? GridConstraint.FixedRowCount : GridConstraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        var clicks = new List<string>();
+        for (int i = 0; i < 10; i++)
+        {
+            var cell = w.CreateObject("cell" + i, content.gameObject);
+            cell.AddComponent<Image>();
+            string name = cell.name;
+            cell.AddComponent<Button>().onClick.AddListener(() => clicks.Add(name));
+        }
+        var s = view.AddComponent<ScrollView>();
+        s.content = content;
+        s.horizontal = horizontal;
+        s.vertical = !horizontal;
+        w.Step(TestWorld.Dt);
+        return (s, content, clicks);
+    }
+
+    /// <summary>Screen pixel of the first cell's centre: the view's top-left corner is at canvas
+    /// (-200, 200) from the centre (y up), the cell 75 units in.</summary>
+    static Vector2 FirstCell(World w) => new(w.ScreenWidth / 2f + (-200 + 75) * w.CanvasScale, w.ScreenHeight / 2f - (200 - 75) * w.CanvasScale);
+
+    [Theory]
+    [InlineData(1080, 1920, 16, false)]  // 16 units: a tap's wobble, still a click
+    [InlineData(1080, 1920, 24, true)]
+    [InlineData(540, 960, 16, false)]    // the same lengths of finger on a half-size screen
+    [InlineData(540, 960, 24, true)]
+    public void A_press_on_a_button_becomes_a_drag_of_its_list_past_twenty_canvas_units(int screenW, int screenH, float units, bool drags)
+    {
+        using var w = TestWorld.Create(out _, width: screenW, height: screenH);
+        var (view, _, clicks) = MakeList(w, horizontal: false);
+        view.inertia = false;
+        var at = FirstCell(w);
+        var to = at - new Vector2(0, units * w.CanvasScale);
+        w.Input.Enqueue(InputEvent.Press(at));
+        w.Input.Enqueue(InputEvent.Move(to));
+        w.Input.Enqueue(InputEvent.Release(to));
+        w.StepFrames(3, TestWorld.Dt);
+        Assert.Equal(drags ? [] : ["cell0"], clicks);
+        Assert.Equal(drags ? units : 0, view.contentPosition.Y, 2);
+    }
+
+    [Fact]
+    public void A_flick_keeps_the_list_moving_slower_and_slower_and_it_stops_at_the_end()
+    {
+        using var w = TestWorld.Create();
+        var (view, _, clicks) = MakeList(w, horizontal: false);
+        var at = FirstCell(w);
+        w.Input.Feed(at, true);
+        w.Step(TestWorld.Dt);
+        for (int i = 1; i <= 8; i++)
+        {
+            w.Input.Feed(at - new Vector2(0, 60 * i), true);
+            w.Step(TestWorld.Dt);
+        }
+        w.Input.Feed(at - new Vector2(0, 480), false);
+        w.Step(TestWorld.Dt);
+        Assert.Empty(clicks);
+        var positions = new List<float> { view.contentPosition.Y };
+        for (int i = 0; i < 240; i++)
+        {
+            w.Step(TestWorld.Dt);
+            positions.Add(view.contentPosition.Y);
+        }
+        var steps = positions.Zip(positions.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(steps[0] > 10, $"coasting at {steps[0]} units a frame");
+        Assert.True(steps[10] < steps[0], "slowing down");
+        float end = 10 * 170 - 400;
+        Assert.True(positions.All(p => p <= end + 0.01f), "never past the end");
+        Assert.Equal(end, positions[^1], 2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // a row that only scrolls sideways follows the ordinary wheel
+    public void A_wheel_notch_moves_the_list_by_one_cell(bool horizontal)
+    {
+        using var w = TestWorld.Create();
+        var (view, _, _) = MakeList(w, horizontal);
+        var over = FirstCell(w);
+        w.Pointer(over.X, over.Y, false, wheel: -1);
+        float moved = horizontal ? -view.contentPosition.X : view.contentPosition.Y;
+        Assert.Equal(170, moved, 2);
+        w.Pointer(over.X, over.Y, false, wheel: -2);
+        Assert.Equal(3 * 170, horizontal ? -view.contentPosition.X : view.contentPosition.Y, 2);
     }
 }

@@ -1,36 +1,48 @@
+using System.Numerics;
 using Vessik.Desktop.Rendering;
 using Vessik.Runtime.Input;
 
 namespace Vessik.Desktop.Input;
 
 /// <summary>
-/// Turns a frame of raw window input into the runtime's input: pointer through the letterbox into
-/// virtual-screen pixels, wheel as notches since last frame, Escape as back, and the host's own
-/// keys (F11 and Alt+Enter for full screen) as edges.
+/// Hands a frame's window events to the runtime's input queue in order: pointer positions through
+/// the letterbox into virtual-screen pixels, Escape as back. The host's own keys (full screen)
+/// and redraw requests stay here, one full-screen switch a frame so two presses are two switches.
 /// </summary>
 public sealed class InputPump
 {
-    int _lastWheel;
-    bool _wheelKnown, _escWas, _f11Was, _enterWas;
+    int _toggles;
 
-    public bool ToggleFullScreenRequested { get; private set; }
+    /// <summary>Something asked for the last frame to be shown again.</summary>
+    public bool RedrawRequested { get; private set; }
 
-    public void Feed(InputState input, in RawInput raw, in Letterbox box)
+    /// <summary>True once per full-screen key press waiting, one a frame.</summary>
+    public bool TakeFullScreenToggle()
     {
-        var pos = box.WindowToScreen(raw.Pointer);
-        if (!_wheelKnown)
+        if (_toggles == 0) return false;
+        _toggles--;
+        return true;
+    }
+
+    /// <param name="windowSize">The window's client size, for touches reported as fractions of it.</param>
+    public void Forward(IReadOnlyList<WindowInput> events, InputState input, in Letterbox box, Vector2 windowSize)
+    {
+        RedrawRequested = false;
+        for (int i = 0; i < events.Count; i++)
         {
-            _lastWheel = raw.WheelTotal;
-            _wheelKnown = true;
+            var e = events[i];
+            var at = box.WindowToScreen(e.Normalized ? e.Position * windowSize : e.Position);
+            switch (e.Kind)
+            {
+                case WindowInputKind.PointerMove: input.Enqueue(InputEvent.Move(at)); break;
+                case WindowInputKind.PointerDown: input.Enqueue(InputEvent.Press(at)); break;
+                case WindowInputKind.PointerUp: input.Enqueue(InputEvent.Release(at)); break;
+                case WindowInputKind.PointerCancel: input.Enqueue(InputEvent.Cancel()); break;
+                case WindowInputKind.Wheel: input.Enqueue(InputEvent.Scroll(e.Wheel)); break;
+                case WindowInputKind.Back: input.Enqueue(InputEvent.Back()); break;
+                case WindowInputKind.ToggleFullScreen: _toggles++; break;
+                case WindowInputKind.Redraw: RedrawRequested = true; break;
+            }
         }
-        float wheel = (raw.WheelTotal - _lastWheel) / 120f;
-        _lastWheel = raw.WheelTotal;
-        bool back = raw.Escape && !_escWas;
-        bool enterEdge = raw.Enter && !_enterWas;
-        ToggleFullScreenRequested = (raw.F11 && !_f11Was) || (enterEdge && raw.Alt);
-        _escWas = raw.Escape;
-        _f11Was = raw.F11;
-        _enterWas = raw.Enter;
-        input.Feed(pos, raw.Primary, wheel, back);
     }
 }

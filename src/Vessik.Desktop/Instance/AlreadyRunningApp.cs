@@ -28,7 +28,7 @@ public sealed class AlreadyRunningApp : IDisposable
     public World World { get; }
     public VessikGame Game { get; }
 
-    public static AlreadyRunningApp Create(HostOptions options, DataFolders folders, IRawInputSource? input = null,
+    public static AlreadyRunningApp Create(HostOptions options, DataFolders folders, IWindowInputSource? input = null,
         (int Width, int Height)? windowSize = null, params ILogSink[] extraSinks)
     {
         var log = new Log(new StdErrSink());

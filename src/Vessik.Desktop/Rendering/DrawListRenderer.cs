@@ -24,6 +24,10 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
     int _clipDepth;
     Rectangle _applied, _wanted, _full;
     bool _inBatch;
+    // What the target holds, when it was drawn from a list by RenderIfChanged.
+    readonly DrawList _shown = new();
+    bool _shownValid;
+    int _shownW, _shownH;
 
     public DrawListRenderer(GraphicsDevice device, TextureStore textures, FontLibrary fonts)
     {
@@ -34,14 +38,42 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>Where the frame goes; the host points it at the virtual screen.</summary>
-    public RenderTarget2D? Target { get; set; }
-    public XnaColor ClearColor { get; set; } = XnaColor.Black;
+    public RenderTarget2D? Target
+    {
+        get => _target;
+        set { _target = value; _shownValid = false; }
+    }
+    RenderTarget2D? _target;
+
+    public XnaColor ClearColor
+    {
+        get => _clear;
+        set { _clear = value; _shownValid = false; }
+    }
+    XnaColor _clear = XnaColor.Black;
     /// <summary>Batch restarts caused by clipping in the last frame (for tests and the benchmark).</summary>
     public int ClipBreaks { get; private set; }
     public TextLayoutCache TextCache => _text;
 
+    /// <summary>
+    /// Draws the list unless the target already shows exactly this list: a still frame costs a
+    /// comparison, not a redraw. False when nothing was drawn.
+    /// </summary>
+    public bool RenderIfChanged(DrawList list, int screenWidth, int screenHeight)
+    {
+        if (_shownValid && screenWidth == _shownW && screenHeight == _shownH && list.SameAs(_shown)) return false;
+        Render(list, screenWidth, screenHeight);
+        _shown.CopyFrom(list);
+        (_shownValid, _shownW, _shownH) = (true, screenWidth, screenHeight);
+        return true;
+    }
+
+    /// <summary>The target was drawn over by someone else: the next list is drawn whatever it is.</summary>
+    public void Invalidate() => _shownValid = false;
+
     public void Render(DrawList list, int screenWidth, int screenHeight)
     {
+        _shownValid = false;
         _device.SetRenderTarget(Target);
         _device.Clear(ClearColor);
         _full = new Rectangle(0, 0, screenWidth, screenHeight);

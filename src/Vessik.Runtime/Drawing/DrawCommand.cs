@@ -55,4 +55,12 @@ public struct DrawCommand
     /// <see cref="TextVersion"/> whenever text, font, size, rect or wrapping change.</summary>
     public object? Source2;
     public int TextVersion;
+
+    /// <summary>Field by field with exact values; textures, fonts and labels by identity.</summary>
+    public readonly bool SameAs(in DrawCommand o) =>
+        Kind == o.Kind && ReferenceEquals(Texture, o.Texture) && Source == o.Source && Position == o.Position &&
+        Origin == o.Origin && Scale == o.Scale && Rotation == o.Rotation &&
+        Color.r == o.Color.r && Color.g == o.Color.g && Color.b == o.Color.b && Color.a == o.Color.a &&
+        string.Equals(String, o.String, StringComparison.Ordinal) && ReferenceEquals(Font, o.Font) && FontSize == o.FontSize &&
+        Align == o.Align && Wrap == o.Wrap && Rect == o.Rect && ReferenceEquals(Source2, o.Source2) && TextVersion == o.TextVersion;
 }

@@ -43,6 +43,24 @@ public sealed class DrawList
         c.Color = color;
     }
 
+    /// <summary>Makes this list a copy of <paramref name="other"/>.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        if (_items.Length < other._count) _items = new DrawCommand[other._items.Length];
+        Array.Copy(other._items, _items, other._count);
+        _count = other._count;
+    }
+
+    /// <summary>True when both lists would draw exactly the same picture command for command
+    /// (exact values, not near-equal colours: any change must reach the screen).</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (_count != other._count) return false;
+        for (int i = 0; i < _count; i++)
+            if (!_items[i].SameAs(other._items[i])) return false;
+        return true;
+    }
+
     public void PushClip(RectF rect) => Add(DrawKind.ClipPush).Rect = rect;
     public void PopClip() => Add(DrawKind.ClipPop);
 }

@@ -5,8 +5,11 @@ namespace Vessik.Runtime.Input;
 public enum TouchPhase : byte { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>
-/// What the pointer did this frame, written by the host (or a test) before each frame step, in
-/// virtual-screen pixels with the origin at the top-left and Y down.
+/// What the pointer did this frame, in virtual-screen pixels with the origin at the top-left and
+/// Y down. Hosts put what the player did into the queue (<see cref="Enqueue"/>) as it happens;
+/// each frame takes its share of it. A frame takes at most one press or release, so a press and
+/// release that came between two frames are one whole tap over two frames, and two taps are
+/// never merged into one. Tests may instead <see cref="Feed"/> a frame's state directly.
 /// </summary>
 public sealed class InputState
 {
@@ -18,12 +21,16 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryPressed { get; set; }
     public bool PrimaryPressedThisFrame { get; set; }
+    /// <summary>The press ended this frame, lifted or cancelled.</summary>
     public bool PrimaryReleasedThisFrame { get; set; }
+    /// <summary>The press ended this frame without being lifted (focus lost): nothing may click.</summary>
+    public bool PrimaryCanceled { get; set; }
     /// <summary>Wheel movement this frame in notches; positive scrolls content up (towards the top).</summary>
     public float Wheel { get; set; }
     /// <summary>Escape (or the back button) pressed this frame.</summary>
     public bool BackPressed { get; set; }
 
+    readonly Queue<InputEvent> _queue = new();
     bool _fed;
 
     /// <summary>The first touch as one value (valid when <see cref="TouchCount"/> is 1).</summary>
@@ -33,28 +40,98 @@ public sealed class InputState
         return new Touch(Touch0Position, Touch0Phase);
     }
 
-    /// <summary>A frame that nobody fed repeats the last pointer state, so press and release edges
-    /// are seen in exactly one frame.</summary>
+    /// <summary>Adds what the player did to the queue, in the order it happened. Any thread.</summary>
+    public void Enqueue(in InputEvent e)
+    {
+        lock (_queue) _queue.Enqueue(e);
+    }
+
+    /// <summary>Events waiting for a later frame.</summary>
+    public int Pending
+    {
+        get { lock (_queue) return _queue.Count; }
+    }
+
+    /// <summary>Takes this frame's events from the queue, unless a test fed the frame; with nothing
+    /// queued the last pointer state repeats, so press and release edges are seen in exactly one frame.</summary>
     internal void BeginFrame()
     {
-        if (!_fed) Feed(PointerPosition, PrimaryPressed);
+        if (!_fed) TakeFrame();
     }
 
     internal void EndFrame() => _fed = false;
 
     /// <summary>
     /// Feeds one frame's raw pointer state; works out phases and edges from the previous frame.
-    /// Hosts and tests call exactly this, so both exercise the same path.
     /// </summary>
     public void Feed(Vector2 position, bool pressed, float wheel = 0, bool back = false)
     {
         _fed = true;
+        Apply(position, pressed, wheel, back, canceled: false);
+    }
+
+    void TakeFrame()
+    {
+        var pos = PointerPosition;
+        bool pressed = PrimaryPressed, back = false, edge = false, moved = false, canceled = false;
+        float wheel = 0;
+        lock (_queue)
+        {
+            while (_queue.TryPeek(out var e))
+            {
+                // Anything after this frame's press or release belongs to the next frame, so the
+                // press is seen where it happened and the edge is not lost.
+                bool take = e.Kind switch
+                {
+                    InputEventKind.Move => !edge,
+                    InputEventKind.Press => pressed || !edge,
+                    // The last moves of a drag get a frame of their own before it ends.
+                    InputEventKind.Release or InputEventKind.Cancel => !pressed || (!edge && !moved),
+                    InputEventKind.Wheel => !edge,
+                    _ => !edge && !back,
+                };
+                if (!take) break;
+                _queue.Dequeue();
+                switch (e.Kind)
+                {
+                    case InputEventKind.Move:
+                        if (pressed && e.Position != pos) moved = true;
+                        pos = e.Position;
+                        break;
+                    case InputEventKind.Press:
+                        if (pressed) break; // a second press without a release: the first one stands
+                        pos = e.Position;
+                        pressed = edge = true;
+                        break;
+                    case InputEventKind.Release:
+                    case InputEventKind.Cancel:
+                        if (!pressed) break;
+                        if (e.Kind == InputEventKind.Release) pos = e.Position;
+                        else canceled = true;
+                        pressed = false;
+                        edge = true;
+                        break;
+                    case InputEventKind.Wheel:
+                        wheel += e.Wheel;
+                        break;
+                    case InputEventKind.Back:
+                        back = true;
+                        break;
+                }
+            }
+        }
+        Apply(pos, pressed, wheel, back, canceled);
+    }
+
+    void Apply(Vector2 position, bool pressed, float wheel, bool back, bool canceled)
+    {
         bool was = PrimaryPressed;
         var prev = Touch0Position;
         PointerPosition = position;
         PrimaryPressed = pressed;
         PrimaryPressedThisFrame = pressed && !was;
         PrimaryReleasedThisFrame = !pressed && was;
+        PrimaryCanceled = canceled && PrimaryReleasedThisFrame;
         Wheel = wheel;
         BackPressed = back;
         if (pressed || was)
@@ -62,7 +139,7 @@ public sealed class InputState
             TouchCount = 1;
             Touch0Position = position;
             Touch0Phase = !was ? TouchPhase.Began
-                : !pressed ? TouchPhase.Ended
+                : !pressed ? (PrimaryCanceled ? TouchPhase.Canceled : TouchPhase.Ended)
                 : position != prev ? TouchPhase.Moved
                 : TouchPhase.Stationary;
         }

@@ -9,7 +9,8 @@ namespace Vessik.Runtime.UI;
 /// which is how a popup's backdrop blocks everything under it. Events bubble up to the first
 /// ancestor with a handler. A press captures the pointer: moves and the release go to the pressed
 /// object wherever the pointer is; a drag past the threshold goes to the drag handler and takes the
-/// press away from a different press handler (a button inside a scroll view).
+/// press away from a different press handler (a button inside a scroll view). The threshold is in
+/// canvas units, so a drag is the same length of finger on any screen.
 /// </summary>
 internal sealed class PointerDispatcher
 {
@@ -22,6 +23,7 @@ internal sealed class PointerDispatcher
 
     enum Kind { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll }
 
+    /// <param name="threshold">Canvas units of travel before a press becomes a drag.</param>
     public PointerDispatcher(World world, float threshold)
     {
         _world = world;
@@ -37,7 +39,7 @@ internal sealed class PointerDispatcher
         Vector2 pos = input.PointerPosition;
         if (input.PrimaryPressedThisFrame) Press(pos);
         else if (_pressed && input.PrimaryPressed && pos != _lastPos) Move(pos);
-        if (input.PrimaryReleasedThisFrame && _pressed) Release(pos);
+        if (input.PrimaryReleasedThisFrame && _pressed) Release(pos, input.PrimaryCanceled);
         if (input.Wheel != 0) Scroll(pos, input.Wheel);
         _lastPos = pos;
     }
@@ -66,7 +68,7 @@ internal sealed class PointerDispatcher
         _ev.delta = pos - _lastPos;
         _ev.position = pos;
         if (_drag == null) return;
-        if (!_dragging && Vector2.Distance(pos, _pressPos) >= _threshold)
+        if (!_dragging && Vector2.Distance(pos, _pressPos) >= _threshold * _world.CanvasScale)
         {
             _dragging = true;
             _ev.dragging = true;
@@ -82,13 +84,13 @@ internal sealed class PointerDispatcher
         if (_dragging && _drag != null) Execute(_drag, Kind.Drag);
     }
 
-    void Release(Vector2 pos)
+    void Release(Vector2 pos, bool canceled)
     {
         _ev.delta = pos - _lastPos;
         _ev.position = pos;
         var press = _press;
         if (press != null) Execute(press, Kind.Up);
-        if (press != null && _eligibleForClick && FindHandler(Raycast(pos), Kind.Click) == press)
+        if (press != null && _eligibleForClick && !canceled && FindHandler(Raycast(pos), Kind.Click) == press)
             Execute(press, Kind.Click);
         if (_dragging && _drag != null) Execute(_drag, Kind.EndDrag);
         _pressed = _dragging = false;

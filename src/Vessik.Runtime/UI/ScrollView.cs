@@ -8,7 +8,9 @@ namespace Vessik.Runtime.UI;
 /// by dragging and by the wheel, and keeps it clamped: content larger than the viewport never
 /// shows a gap at either end, smaller content sits at the top (or left). Put a <see cref="Mask"/>
 /// on the viewport to clip. The content is expected to be a direct child of the viewport.
-/// A flick keeps moving and slows down when <see cref="inertia"/> is on.
+/// A flick keeps moving and slows down when <see cref="inertia"/> is on. A wheel notch moves
+/// laid-out content by one cell (or row) of its <see cref="GridLayout"/>, other content by
+/// <see cref="scrollSensitivity"/>; a row that only scrolls sideways takes the ordinary wheel too.
 /// </summary>
 public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IRuntimeTick
 {
@@ -16,7 +18,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public RectTransform? viewport;
     public bool horizontal;
     public bool vertical = true;
-    /// <summary>Canvas units per wheel notch.</summary>
+    /// <summary>Canvas units per wheel notch when the content is not a grid.</summary>
     public float scrollSensitivity = 80f;
     public bool inertia = true;
     /// <summary>Fraction of the speed left after one second of coasting.</summary>
@@ -80,13 +82,25 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     public void OnScroll(PointerEvent e)
     {
         if (content == null) return;
-        float d = e.scrollDelta * scrollSensitivity;
+        float d = e.scrollDelta * NotchLength();
         var p = content.anchoredPosition;
         // Positive notches go towards the top (or the left): the content moves down (or right).
         if (vertical) p.Y -= d;
         else if (horizontal) p.X += d;
         _velocity = Vector2.Zero;
         MoveTo(p);
+    }
+
+    /// <summary>One cell and its spacing along the scrolled axis, so a notch never leaves a cell
+    /// half shown that was whole before.</summary>
+    float NotchLength()
+    {
+        if (content!.gameObject.GetComponent<GridLayout>() is { enabled: true } grid)
+        {
+            float step = vertical ? grid.cellSize.Y + grid.spacing.Y : grid.cellSize.X + grid.spacing.X;
+            if (step > 0) return step;
+        }
+        return scrollSensitivity;
     }
 
     void IRuntimeTick.RuntimeTick(float dt)

@@ -3,28 +3,47 @@ using Vessik.Desktop.Input;
 
 namespace Vessik.Desktop.Tests.Window;
 
-/// <summary>Stands in for the mouse and keyboard: tests set window-pixel state, the host reads it
-/// each frame through the same path as real devices.</summary>
-public sealed class ScriptedInput : IRawInputSource
+/// <summary>Stands in for the mouse and keyboard: tests set window-pixel state, and each change
+/// becomes the window events a real device would send, taken by the host like the real ones.</summary>
+public sealed class ScriptedInput : IWindowInputSource
 {
-    readonly object _gate = new();
-    RawInput _state;
+    readonly List<WindowInput> _events = new();
+    Vector2 _pointer;
+    bool _down, _f11, _enter, _escape;
 
-    public void Set(Vector2 windowPos, bool down) => Change(s => { s.Pointer = windowPos; s.Primary = down; return s; });
-
-    /// <summary>Turns the wheel by whole notches (negative is towards the player, i.e. down).</summary>
-    public void Wheel(int notches) => Change(s => { s.WheelTotal += notches * 120; return s; });
-
-    public void Keys(bool f11 = false, bool alt = false, bool enter = false, bool escape = false) =>
-        Change(s => { s.F11 = f11; s.Alt = alt; s.Enter = enter; s.Escape = escape; return s; });
-
-    void Change(Func<RawInput, RawInput> f)
+    public void Set(Vector2 windowPos, bool down)
     {
-        lock (_gate) _state = f(_state);
+        lock (_events)
+        {
+            if (windowPos != _pointer) _events.Add(new WindowInput(WindowInputKind.PointerMove, windowPos));
+            if (down != _down) _events.Add(new WindowInput(down ? WindowInputKind.PointerDown : WindowInputKind.PointerUp, windowPos));
+            (_pointer, _down) = (windowPos, down);
+        }
     }
 
-    public RawInput Read()
+    /// <summary>Turns the wheel by whole notches (negative is towards the player, i.e. down).</summary>
+    public void Wheel(int notches)
     {
-        lock (_gate) return _state;
+        lock (_events) _events.Add(new WindowInput(WindowInputKind.Wheel, Wheel: notches));
+    }
+
+    /// <summary>The keys held from now on; a key that goes down is a press.</summary>
+    public void Keys(bool f11 = false, bool alt = false, bool enter = false, bool escape = false)
+    {
+        lock (_events)
+        {
+            if ((f11 && !_f11) || (enter && !_enter && alt)) _events.Add(new WindowInput(WindowInputKind.ToggleFullScreen));
+            if (escape && !_escape) _events.Add(new WindowInput(WindowInputKind.Back));
+            (_f11, _enter, _escape) = (f11, enter, escape);
+        }
+    }
+
+    public void Drain(List<WindowInput> into)
+    {
+        lock (_events)
+        {
+            into.AddRange(_events);
+            _events.Clear();
+        }
     }
 }

@@ -54,7 +54,7 @@ public abstract class WindowHost : IDisposable
         _thread.Start();
         if (!_started.Wait(Patience)) throw new TimeoutException("the host did not start");
         if (_startError != null) ExceptionDispatchInfo.Capture(_startError).Throw();
-        On(a => a.Game.VSync = false);
+        On(a => a.Game.Unthrottled = true);
     }
 
     public string DataDir { get; }
