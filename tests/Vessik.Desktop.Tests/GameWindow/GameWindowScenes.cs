@@ -4,6 +4,8 @@ using Vessik.Menus;
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Hosting;
+using Vessik.Runtime.UI;
+using Vessik.Desktop.Tests.Window;
 using Vessik.Shell;
 using Vessik.Wardrobe;
 
@@ -31,6 +33,8 @@ public sealed class GameWindowScenes
         nameof(A_locked_part_shows_its_lock_and_opens_the_video_offer),
         nameof(Every_popup_is_drawn_over_the_backdrop_and_its_own_button_closes_it),
         nameof(The_tutorial_pages_turn_with_its_buttons_and_wrap_around),
+        nameof(Quick_clicks_through_the_window_system_dress_the_doll_one_part_after_another),
+        nameof(A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing),
     };
 
     public void Play(string scene) => GetType().GetMethod(scene)!.Invoke(this, null);
@@ -293,6 +297,123 @@ public sealed class GameWindowScenes
         _host.ClickOn(_host.On(_ => card.Find("NextButton")!));
         _host.ClickOn(_host.On(_ => card.Find("CloseButton")!));
         Assert.Empty(_host.OpenPopups());
+    }
+
+    /// <summary>Ten times a category and then one of its parts, each a press and release sent
+    /// together through the X server, one every 100 ms, while the game runs at its own pace.</summary>
+    public void Quick_clicks_through_the_window_system_dress_the_doll_one_part_after_another()
+    {
+        _host.EnterGame();
+        using var pointer = XPointer.Open();
+        var row = _host.On(_ => Data.MenuUIParents!.parent!.GetComponent<ScrollView>()!);
+        _host.On(_ => row.contentPosition = Vector2.Zero);
+        _host.Frames(2);
+        // Where each button is, found the slow way first: the lists are laid out alike every time.
+        var targets = new List<(E_Parts Category, int Num, (int X, int Y) CategoryAt, (int X, int Y) PartAt)>();
+        foreach (var (category, num) in QuickLook)
+        {
+            ShowCategory(category);
+            var categoryButton = _host.On(_ => (SceneObject)Data.MenuUIPrefab![category.ToString()]!);
+            targets.Add((category, num, _host.ToRoot(_host.ScreenPoint(categoryButton)), _host.ToRoot(_host.ScreenPoint(PartButton(category, num).gameObject))));
+        }
+        ShowCategory(E_Parts.Body);
+        Assert.Equal(Vector2.Zero, _host.On(_ => row.contentPosition));
+        var probe = _host.On(a => a.World.CreateObject("QuickClickProbe").AddComponent<WearProbe>());
+
+        _host.RunFree(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            int n = 0;
+            void ClickAt((int X, int Y) p)
+            {
+                var due = TimeSpan.FromMilliseconds(100 * ++n);
+                while (clock.Elapsed < due) Thread.Sleep(1);
+                pointer.MoveTo(p.X, p.Y);
+                pointer.Click();
+            }
+            foreach (var t in targets)
+            {
+                ClickAt(t.CategoryAt);
+                ClickAt(t.PartAt);
+            }
+            Thread.Sleep(300);
+        });
+        pointer.MoveTo(0, 0);
+
+        var worn = _host.On(_ => probe.Changes.ToList());
+        int sameFrame = _host.On(_ => probe.TapsInOneFrame);
+        _host.On(_ => probe.gameObject.Destroy());
+        var expected = QuickLook.ToList();
+        Assert.True(expected.SequenceEqual(worn.Where(w => expected.Contains(w))),
+            $"worn in turn: {string.Join(", ", worn)}; expected {string.Join(", ", expected)}");
+        // The case this is about: press and release reached the game inside one frame.
+        Assert.True(sameFrame >= QuickLook.Length, $"only {sameFrame} of {2 * QuickLook.Length} clicks came within one frame");
+        foreach (var category in QuickLook.Select(q => q.Category).Distinct())
+            Assert.Equal(QuickLook.Last(q => q.Category == category).Num, _host.On(_ => Character.PartsNum[(int)category]));
+    }
+
+    /// <summary>Parts in the first categories of the row, none locked and none worn before.</summary>
+    static readonly (E_Parts Category, int Num)[] QuickLook =
+    {
+        (E_Parts.FrontHair, 2), (E_Parts.Eyes, 3), (E_Parts.Mouth, 4), (E_Parts.EyeBrow, 2), (E_Parts.FrontHair, 4),
+        (E_Parts.Eyes, 5), (E_Parts.Mouth, 2), (E_Parts.EyeBrow, 4), (E_Parts.FrontHair, 6), (E_Parts.Mouth, 6),
+    };
+
+    public void A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing()
+    {
+        _host.EnterGame();
+        using var pointer = XPointer.Open();
+        ShowCategory(E_Parts.Body);
+        var row = _host.On(_ => Data.MenuUIParents!.parent!.GetComponent<ScrollView>()!);
+        _host.On(_ => row.contentPosition = Vector2.Zero);
+        _host.Frames(2);
+        var mouth = _host.On(_ => (SceneObject)Data.MenuUIPrefab![nameof(E_Parts.Mouth)]!);
+        var from = _host.ScreenPoint(mouth);
+        var start = _host.ToRoot(from);
+        var end = _host.ToRoot(from - new Vector2(500, 0));
+
+        _host.RunFree(() =>
+        {
+            pointer.MoveTo(start.X, start.Y);
+            Thread.Sleep(100);
+            pointer.Press();
+            for (int i = 1; i <= 10; i++)
+            {
+                pointer.MoveTo(start.X + (end.X - start.X) * i / 10, start.Y);
+                Thread.Sleep(8); // about two moves a frame
+            }
+            pointer.Release();
+            Thread.Sleep(300);
+        });
+        pointer.MoveTo(0, 0);
+
+        _host.FramesUntil(_ => row.velocity == Vector2.Zero, 600, "the row coming to a stop");
+        var moved = _host.On(_ => -row.contentPosition.X);
+        Assert.True(moved >= 480, $"the row moved {moved} units for a 500-unit drag");
+        Assert.Equal(E_Parts.Body, _host.On(_ => Data.currentParts));
+        Assert.False(_host.On(_ => mouth.GetComponent<MenuUIButton>()!.Selected!.activeSelf), "the pressed category is not selected");
+        GameHost.SaveAside(_host.CaptureNextFrame(), "game-row-dragged.png");
+        _host.On(_ => row.contentPosition = Vector2.Zero);
+    }
+
+    /// <summary>Notes, each frame, which part of each category the doll wears when it changes, and
+    /// how often a press came with its release already waiting (both inside one frame).</summary>
+    public sealed class WearProbe : Script
+    {
+        public readonly List<(E_Parts Category, int Num)> Changes = new();
+        public int TapsInOneFrame;
+        int[]? _last;
+
+        public override void Update(float deltaTime)
+        {
+            var input = world!.Input;
+            if (input.PrimaryPressedThisFrame && input.Pending > 0) TapsInOneFrame++;
+            var now = TargetCharacter.instance!.Target!.PartsNum;
+            if (_last != null)
+                for (int i = 0; i < now.Length; i++)
+                    if (now[i] != _last[i]) Changes.Add(((E_Parts)i, now[i]));
+            _last = (int[])now.Clone();
+        }
     }
 
     // ------------------------------------------------------------ helpers

@@ -57,4 +57,12 @@ public sealed class GameWindowTests
     [Fact]
     public void The_tutorial_pages_turn_with_its_buttons_and_wrap_around() =>
         _run.Check(nameof(GameWindowScenes.The_tutorial_pages_turn_with_its_buttons_and_wrap_around));
+
+    [Fact]
+    public void Quick_clicks_through_the_window_system_dress_the_doll_one_part_after_another() =>
+        _run.Check(nameof(GameWindowScenes.Quick_clicks_through_the_window_system_dress_the_doll_one_part_after_another));
+
+    [Fact]
+    public void A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing() =>
+        _run.Check(nameof(GameWindowScenes.A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing));
 }

@@ -25,7 +25,7 @@ public abstract class WindowHost : IDisposable
     Exception? _startError;
     int _framesLeft;
     Command? _framesCommand;
-    volatile bool _closed;
+    volatile bool _closed, _stopFree;
     readonly bool _ownsDataDir;
 
     sealed class Command
@@ -89,11 +89,12 @@ public abstract class WindowHost : IDisposable
     {
         _started.Set();
         if (_closed) return;   // closing: let the loop run out
-        if (_framesLeft > 0)
+        if (_framesLeft > 0 && !_stopFree)
         {
             _framesLeft--;
             return;
         }
+        _framesLeft = 0;
         if (_framesCommand != null)
         {
             _framesCommand.Done.Set();
@@ -130,6 +131,29 @@ public abstract class WindowHost : IDisposable
     public void Frames(int n)
     {
         if (n > 0) Send(new Command { Frames = n });
+    }
+
+    /// <summary>
+    /// Lets the game run on its own, paced as a player's copy is, while <paramref name="work"/>
+    /// runs on the calling thread (for input sent through the window system at a real pace). The
+    /// work must not call into the game; watch it with a script added beforehand.
+    /// </summary>
+    public void RunFree(Action work)
+    {
+        if (_startError != null) ExceptionDispatchInfo.Capture(_startError).Throw();
+        On(a => a.Game.Unthrottled = false);
+        var cmd = new Command { Frames = int.MaxValue };
+        _stopFree = false;
+        _commands.Add(cmd);
+        try { work(); }
+        finally
+        {
+            _stopFree = true;
+            bool done = cmd.Done.Wait(Patience);
+            _stopFree = false;
+            if (!done) throw new TimeoutException("the game loop stopped answering");
+            On(a => a.Game.Unthrottled = true);
+        }
     }
 
     /// <summary>Runs frames until the condition (checked on the game thread between frames) holds.</summary>
@@ -177,6 +201,14 @@ public abstract class WindowHost : IDisposable
 
     /// <summary>Window pixel of a virtual-screen pixel, through the host's letterbox.</summary>
     public Vector2 ToWindow(Vector2 screen) => On(a => a.Game.Letterbox.ScreenToWindow(screen));
+
+    /// <summary>Pixel of the X screen (root window) over a virtual-screen pixel, where the window is now.</summary>
+    public (int X, int Y) ToRoot(Vector2 screen) => On(a =>
+    {
+        var w = a.Game.Letterbox.ScreenToWindow(screen);
+        var origin = a.Game.Window.ClientBounds.Location;
+        return ((int)MathF.Round(origin.X + w.X), (int)MathF.Round(origin.Y + w.Y));
+    });
 
     public void Press(Vector2 screen)
     {

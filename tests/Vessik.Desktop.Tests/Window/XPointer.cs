@@ -1,0 +1,74 @@
+using System.Runtime.InteropServices;
+
+namespace Vessik.Desktop.Tests.Window;
+
+/// <summary>
+/// The X server's own pointer, moved and clicked through the XTest extension: the events reach
+/// the game the way a real mouse's do, through the window system, at whatever moment the test
+/// sends them, with no frame in between unless the test waits for one.
+/// </summary>
+public sealed class XPointer : IDisposable
+{
+    const string X11 = "libX11.so.6", Xtst = "libXtst.so.6";
+
+    [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] static extern int XSync(IntPtr display, int discard);
+    [DllImport(Xtst)] static extern int XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
+    [DllImport(Xtst)] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+    [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
+
+    IntPtr _display;
+
+    XPointer(IntPtr display) => _display = display;
+
+    /// <summary>The pointer of the display in DISPLAY; throws with what is missing when there is none.</summary>
+    public static XPointer Open()
+    {
+        IntPtr d;
+        try { d = XOpenDisplay(IntPtr.Zero); }
+        catch (DllNotFoundException e) { throw new InvalidOperationException("the X libraries are missing (Debian: libx11-6, libxtst6): " + e.Message); }
+        if (d == IntPtr.Zero) throw new InvalidOperationException($"cannot open the X display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        try
+        {
+            if (XTestQueryExtension(d, out _, out _, out _, out _) == 0) throw new InvalidOperationException("the X server has no XTest extension");
+        }
+        catch (DllNotFoundException e)
+        {
+            XCloseDisplay(d);
+            throw new InvalidOperationException("libXtst is missing (Debian: libxtst6): " + e.Message);
+        }
+        return new XPointer(d);
+    }
+
+    /// <summary>Moves the pointer to a point of the root window (the screen).</summary>
+    public void MoveTo(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XSync(_display, 0);
+    }
+
+    public void Press() => Button(true);
+    public void Release() => Button(false);
+
+    /// <summary>Press and release with nothing between them, as a quick click or a touchpad tap.</summary>
+    public void Click()
+    {
+        XTestFakeButtonEvent(_display, 1, 1, 0);
+        XTestFakeButtonEvent(_display, 1, 0, 0);
+        XSync(_display, 0);
+    }
+
+    void Button(bool down)
+    {
+        XTestFakeButtonEvent(_display, 1, down ? 1 : 0, 0);
+        XSync(_display, 0);
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
+        _display = IntPtr.Zero;
+    }
+}
