@@ -144,4 +144,36 @@ public class DrawTests
         o.transform.anchoredPosition = new Vector2(10, 0);
         Near(first[0].Position + new Vector2(10, 0), Frame(w)[0].Position);
     }
+
+    [Fact]
+    public void A_list_is_the_same_as_its_copy_until_anything_it_draws_changes_even_slightly()
+    {
+        using var w = TestWorld.Create();
+        var o = w.CreateObject("o");
+        var img = o.AddComponent<Image>();
+        var label = w.CreateObject("label").AddComponent<Text>();
+        label.text = "hello";
+        w.Step(TestWorld.Dt);
+        var shown = new DrawList();
+        shown.CopyFrom(w.DrawList);
+        w.Step(TestWorld.Dt);
+        Assert.True(w.DrawList.SameAs(shown), "a still frame");
+
+        var changes = new (string What, Action Change)[]
+        {
+            // Close enough for the colour's own equality, still a different picture.
+            ("a tint a millionth off", () => img.color = new Color(1, 1, 1, 0.999999f)),
+            ("a move", () => o.transform.anchoredPosition = new Vector2(0.5f, 0)),
+            ("a new text", () => label.text = "hello!"),
+            ("an object gone", () => o.SetActive(false)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            w.Step(TestWorld.Dt);
+            Assert.False(w.DrawList.SameAs(shown), what);
+            shown.CopyFrom(w.DrawList);
+            Assert.True(w.DrawList.SameAs(shown), what + ", copied");
+        }
+    }
 }

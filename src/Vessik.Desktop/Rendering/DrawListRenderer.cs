@@ -51,6 +51,8 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
         set { _clear = value; _shownValid = false; }
     }
     XnaColor _clear = XnaColor.Black;
+    /// <summary>Lists drawn so far (for tests and the benchmark).</summary>
+    public long FramesDrawn { get; private set; }
     /// <summary>Batch restarts caused by clipping in the last frame (for tests and the benchmark).</summary>
     public int ClipBreaks { get; private set; }
     public TextLayoutCache TextCache => _text;
@@ -74,6 +76,7 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
     public void Render(DrawList list, int screenWidth, int screenHeight)
     {
         _shownValid = false;
+        FramesDrawn++;
         _device.SetRenderTarget(Target);
         _device.Clear(ClearColor);
         _full = new Rectangle(0, 0, screenWidth, screenHeight);

@@ -210,6 +210,45 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void A_still_frame_is_neither_drawn_nor_presented_and_a_change_or_a_resize_is()
+    {
+        (long Drawn, long Presented) Count() => _host.On(a => (a.Game.Renderer.FramesDrawn, a.Game.FramesPresented));
+        var image = _host.On(a => a.World.Roots.First(o => o.name == "Root").Find("Tinted")!.GetComponent<Vessik.Runtime.UI.Image>()!);
+        _host.Frames(3);
+        var still = Count();
+        _host.Frames(10);
+        Assert.Equal(still, Count());
+        try
+        {
+            _host.On(_ => image.color = new Vessik.Runtime.Mathx.Color(0, 1, 0, 1));
+            _host.Frames(1);
+            Assert.Equal((still.Drawn + 1, still.Presented + 1), Count());
+            var r = TestScene.TintRect;
+            Near((0, 128, 0), Px(Screen(), r.X + 10, r.Y + 10), 3, "the change on screen");
+        }
+        finally
+        {
+            _host.On(_ => image.color = TestScene.Tint);
+            _host.Frames(1);
+        }
+        // A resized window is shown again, but the game's screen is not redrawn for it.
+        var before = Count();
+        try
+        {
+            _host.On(a => a.Game.SetWindowSize(300, 480));
+            _host.Frames(2);
+            var after = Count();
+            Assert.Equal(before.Drawn, after.Drawn);
+            Assert.True(after.Presented > before.Presented, "the resized window shows the picture");
+        }
+        finally
+        {
+            _host.On(a => a.Game.SetWindowSize(HostFixture.WindowW, HostFixture.WindowH));
+            _host.Frames(2);
+        }
+    }
+
+    [Fact]
     public void F11_and_alt_enter_toggle_full_screen()
     {
         Assert.False(_host.On(a => a.Game.IsFullScreen));
