@@ -34,6 +34,10 @@ public sealed class VessikGame : Game
     readonly (int W, int H)? _windowSize;
     readonly IWindowInputSource? _extraInput;
     SdlInput? _sdlInput;
+    Sdl2.GetDrawableSizeFn? _drawableSize;
+    (int W, int H) _presentedSize;
+    double _settleUntil;
+    int _settleFrames;
     SpriteBatch? _present;
     RenderTarget2D? _screen;
     double _lastTime;
@@ -106,6 +110,7 @@ public sealed class VessikGame : Game
             _options.ScreenWidth, _options.ScreenHeight);
         _windowedSize = (w, h);
         ApplyWindowMode();
+        _drawableSize = Sdl2.Get<Sdl2.GetDrawableSizeFn>("SDL_GL_GetDrawableSize");
         _sdlInput = SdlInput.Start(out var error);
         if (_sdlInput == null) _logError($"The window's input cannot be read ({error}); the game does not react to the mouse or keys");
         base.Initialize();
@@ -143,7 +148,7 @@ public sealed class VessikGame : Game
         {
             var client = Window.ClientBounds;
             _pump.Forward(_events, app.Input, Letterbox, new System.Numerics.Vector2(client.Width, client.Height));
-            if (_pump.RedrawRequested) _presentNeeded = true;
+            if (_pump.RedrawRequested) NeedPresent();
             if (_pump.TakeFullScreenToggle()) ToggleFullScreen();
         }
         double now = _clock.Elapsed.TotalSeconds;
@@ -153,12 +158,34 @@ public sealed class VessikGame : Game
         FramesStepped++;
         base.Update(gameTime);
         // Nothing new on the screen and the window still shows it: skip drawing and presenting.
-        if (!drew && !_presentNeeded) SuppressDraw();
+        bool settling = _settleFrames > 0 || now < _settleUntil;
+        if (_settleFrames > 0) _settleFrames--;
+        if (!drew && !_presentNeeded && !settling && DrawableSize() == _presentedSize) SuppressDraw();
+    }
+
+    /// <summary>
+    /// The window appeared, changed size or lost its picture: show it again, and keep showing
+    /// every frame for a little while, as the window system and the GL driver take a new size
+    /// when they get to it and a picture presented before then is cut to the old size.
+    /// </summary>
+    void NeedPresent()
+    {
+        _presentNeeded = true;
+        _settleUntil = _clock.Elapsed.TotalSeconds + 0.5;
+        _settleFrames = 3;
+    }
+
+    (int W, int H) DrawableSize()
+    {
+        if (_drawableSize == null || Window.Handle == IntPtr.Zero) return _presentedSize;
+        _drawableSize(Window.Handle, out int w, out int h);
+        return (w, h);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         _presentNeeded = false;
+        _presentedSize = DrawableSize();
         FramesPresented++;
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
@@ -166,6 +193,25 @@ public sealed class VessikGame : Game
         _present.Draw(_screen, Letterbox.Destination, Color.White);
         _present.End();
         base.Draw(gameTime);
+    }
+
+    /// <summary>Sets the window's icon from straight-alpha RGBA pixels, rows top to bottom.</summary>
+    public void SetWindowIcon(byte[] rgba, int width, int height)
+    {
+        var create = Sdl2.Get<Sdl2.CreateRGBSurfaceFromFn>("SDL_CreateRGBSurfaceFrom");
+        var set = Sdl2.Get<Sdl2.SetWindowIconFn>("SDL_SetWindowIcon");
+        var free = Sdl2.Get<Sdl2.FreeSurfaceFn>("SDL_FreeSurface");
+        if (create == null || set == null || free == null || Window.Handle == IntPtr.Zero || rgba.Length < width * height * 4) return;
+        var pin = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            // Bytes R, G, B, A in memory: the masks of a little-endian word.
+            var surface = create(pin.AddrOfPinnedObject(), width, height, 32, width * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+            if (surface == IntPtr.Zero) return;
+            set(Window.Handle, surface);
+            free(surface);
+        }
+        finally { pin.Free(); }
     }
 
     public void ToggleFullScreen()
@@ -199,7 +245,7 @@ public sealed class VessikGame : Game
         }
         _graphics.ApplyChanges();
         Letterbox = Letterbox.Fit(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight, _options.ScreenWidth, _options.ScreenHeight);
-        _presentNeeded = true;
+        NeedPresent();
         _pacer.Rate = DisplayRefreshRate();
     }
 
@@ -223,7 +269,7 @@ public sealed class VessikGame : Game
         }
         if (!_fullScreen) _windowedSize = (w, h);
         Letterbox = Letterbox.Fit(w, h, _options.ScreenWidth, _options.ScreenHeight);
-        _presentNeeded = true;
+        NeedPresent();
     }
 
     protected override void UnloadContent()

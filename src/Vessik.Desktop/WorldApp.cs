@@ -12,6 +12,8 @@ namespace Vessik.Desktop;
 public sealed class WorldApp : IHostedApp
 {
     readonly ChangedFramesOnly _renderer = new();
+    VessikGame? _host;
+    bool _iconAsked;
 
     public WorldApp(World world) => World = world;
 
@@ -22,6 +24,7 @@ public sealed class WorldApp : IHostedApp
 
     public void Attach(VessikGame host)
     {
+        _host = host;
         _renderer.Inner = host.Renderer;
         World.Renderer = _renderer;
         World.Capture = host.ScreenCapture;
@@ -40,7 +43,23 @@ public sealed class WorldApp : IHostedApp
     {
         _renderer.Drew = false;
         World.Step(deltaSeconds);
+        if (!_iconAsked) AskForIcon();
         return _renderer.Drew;
+    }
+
+    /// <summary>After the first frame, when the scenes have read the atlases: the icon is made off
+    /// the main thread and set in a later frame.</summary>
+    void AskForIcon()
+    {
+        _iconAsked = true;
+        if (_host == null || World.Resources.GetSprite(WindowIcon.LogoSprite) is not { } logo) return;
+        var host = _host;
+        var main = World.MainThread;
+        Task.Run(() =>
+        {
+            var icon = WindowIcon.FromLogo(logo);
+            if (icon != null) main.Post(() => host.SetWindowIcon(icon, WindowIcon.Size, WindowIcon.Size));
+        });
     }
 
     sealed class ChangedFramesOnly : IFrameRenderer

@@ -26,6 +26,7 @@ public sealed class GameWindowScenes
     /// <summary>The scenes in the order the story plays them.</summary>
     public static readonly string[] Order =
     {
+        nameof(The_window_shows_the_whole_title_once_it_has_settled),
         nameof(The_game_starts_with_body_0_worn_and_highlighted_behind_the_first_start_tutorial),
         nameof(Category_and_part_buttons_clicked_in_the_window_dress_the_character),
         nameof(The_colour_popup_recolours_the_worn_part_in_the_very_next_frame),
@@ -42,6 +43,35 @@ public sealed class GameWindowScenes
     // Game-thread views: use them inside _host.On only.
     static DataManager Data => PlayerManager.instance!.dataManager!;
     static CharacterManager Character => TargetCharacter.instance!.Target!;
+
+    /// <summary>The title stands still, so after its first frames nothing is presented again: what
+    /// the window shows then must be the whole picture, at the window's final size.</summary>
+    public void The_window_shows_the_whole_title_once_it_has_settled()
+    {
+        using var x = XServer.Open();
+        _host.FramesUntil(a => a.World.Scenes.ActiveSceneName == "Main", 300, "the title");
+        _host.RunFree(() => Thread.Sleep(1500));
+        var picture = _host.CaptureNextFrame();
+        long presented = _host.On(a => a.Game.FramesPresented);
+        // A grid of points over the picture, away from edges where scaling blurs.
+        var points = new List<Vector2>();
+        for (int gy = 1; gy < 16; gy++)
+            for (int gx = 1; gx < 8; gx++)
+                points.Add(new Vector2(GameHost.ScreenW * gx / 8f, GameHost.ScreenH * gy / 16f));
+        var shown = x.PixelsAt(points.Select(p => _host.ToRoot(p)).ToList());
+        Assert.Equal(presented, _host.On(a => a.Game.FramesPresented)); // a still title is not presented again
+        int wrong = 0;
+        var where = new List<string>();
+        for (int i = 0; i < points.Count; i++)
+        {
+            var drawn = Px(picture, (int)points[i].X, (int)points[i].Y);
+            if (Distance(drawn, shown[i]) <= 90) continue;
+            wrong++;
+            if (where.Count < 5) where.Add($"{points[i]}: drawn {drawn}, shown {shown[i]}");
+        }
+        // Scaling moves a few sharp edges by a pixel; a cut or stale picture is wrong in swathes.
+        Assert.True(wrong <= points.Count / 10, $"{wrong} of {points.Count} points of the window differ from the picture: {string.Join("; ", where)}");
+    }
 
     public void The_game_starts_with_body_0_worn_and_highlighted_behind_the_first_start_tutorial()
     {
@@ -304,7 +334,7 @@ public sealed class GameWindowScenes
     public void Quick_clicks_through_the_window_system_dress_the_doll_one_part_after_another()
     {
         _host.EnterGame();
-        using var pointer = XPointer.Open();
+        using var pointer = XServer.Open();
         var row = _host.On(_ => Data.MenuUIParents!.parent!.GetComponent<ScrollView>()!);
         _host.On(_ => row.contentPosition = Vector2.Zero);
         _host.Frames(2);
@@ -362,7 +392,7 @@ public sealed class GameWindowScenes
     public void A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing()
     {
         _host.EnterGame();
-        using var pointer = XPointer.Open();
+        using var pointer = XServer.Open();
         ShowCategory(E_Parts.Body);
         var row = _host.On(_ => Data.MenuUIParents!.parent!.GetComponent<ScrollView>()!);
         _host.On(_ => row.contentPosition = Vector2.Zero);

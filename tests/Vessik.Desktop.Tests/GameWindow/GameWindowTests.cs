@@ -31,6 +31,10 @@ public sealed class GameWindowTests
     public GameWindowTests(GameWindowRun run) => _run = run;
 
     [Fact]
+    public void The_window_shows_the_whole_title_once_it_has_settled() =>
+        _run.Check(nameof(GameWindowScenes.The_window_shows_the_whole_title_once_it_has_settled));
+
+    [Fact]
     public void The_game_starts_with_body_0_worn_and_highlighted_behind_the_first_start_tutorial() =>
         _run.Check(nameof(GameWindowScenes.The_game_starts_with_body_0_worn_and_highlighted_behind_the_first_start_tutorial));
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Vessik.Desktop.Input;
+namespace Vessik.Desktop;
 
 /// <summary>
 /// The few SDL2 calls the host makes itself, bound to the very library MonoGame loaded (its own
@@ -18,6 +18,14 @@ internal static class Sdl2
     public delegate void PumpEventsFn();
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate int GetWindowDisplayModeFn(IntPtr window, out DisplayMode mode);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate IntPtr CreateRGBSurfaceFromFn(IntPtr pixels, int width, int height, int depth, int pitch, uint rmask, uint gmask, uint bmask, uint amask);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate void SetWindowIconFn(IntPtr window, IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate void FreeSurfaceFn(IntPtr surface);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate void GetDrawableSizeFn(IntPtr window, out int w, out int h);
 
     [StructLayout(LayoutKind.Sequential)]
     public struct DisplayMode

@@ -3,27 +3,32 @@ using System.Runtime.InteropServices;
 namespace Vessik.Desktop.Tests.Window;
 
 /// <summary>
-/// The X server's own pointer, moved and clicked through the XTest extension: the events reach
-/// the game the way a real mouse's do, through the window system, at whatever moment the test
-/// sends them, with no frame in between unless the test waits for one.
+/// The X server the game's window is on. Its own pointer, moved and clicked through the XTest
+/// extension: the events reach the game the way a real mouse's do, through the window system, at
+/// whatever moment the test sends them, with no frame in between unless the test waits for one.
+/// And the screen's pixels as the server shows them: what the player sees, after presenting.
 /// </summary>
-public sealed class XPointer : IDisposable
+public sealed class XServer : IDisposable
 {
     const string X11 = "libX11.so.6", Xtst = "libXtst.so.6";
 
     [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern int XSync(IntPtr display, int discard);
+    [DllImport(X11)] static extern IntPtr XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] static extern IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
+    [DllImport(X11)] static extern nuint XGetPixel(IntPtr image, int x, int y);
+    [DllImport(X11)] static extern int XDestroyImage(IntPtr image);
     [DllImport(Xtst)] static extern int XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
     [DllImport(Xtst)] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
 
     IntPtr _display;
 
-    XPointer(IntPtr display) => _display = display;
+    XServer(IntPtr display) => _display = display;
 
     /// <summary>The pointer of the display in DISPLAY; throws with what is missing when there is none.</summary>
-    public static XPointer Open()
+    public static XServer Open()
     {
         IntPtr d;
         try { d = XOpenDisplay(IntPtr.Zero); }
@@ -38,7 +43,7 @@ public sealed class XPointer : IDisposable
             XCloseDisplay(d);
             throw new InvalidOperationException("libXtst is missing (Debian: libxtst6): " + e.Message);
         }
-        return new XPointer(d);
+        return new XServer(d);
     }
 
     /// <summary>Moves the pointer to a point of the root window (the screen).</summary>
@@ -57,6 +62,25 @@ public sealed class XPointer : IDisposable
         XTestFakeButtonEvent(_display, 1, 1, 0);
         XTestFakeButtonEvent(_display, 1, 0, 0);
         XSync(_display, 0);
+    }
+
+    /// <summary>Pixels of the screen at the given points, as (R, G, B).</summary>
+    public (int R, int G, int B)[] PixelsAt(IReadOnlyList<(int X, int Y)> points)
+    {
+        int x0 = points.Min(p => p.X), y0 = points.Min(p => p.Y);
+        int x1 = points.Max(p => p.X), y1 = points.Max(p => p.Y);
+        const int ZPixmap = 2;
+        var image = XGetImage(_display, XDefaultRootWindow(_display), x0, y0, (uint)(x1 - x0 + 1), (uint)(y1 - y0 + 1), nuint.MaxValue, ZPixmap);
+        if (image == IntPtr.Zero) throw new InvalidOperationException("the X server gave no picture of the screen");
+        try
+        {
+            return points.Select(p =>
+            {
+                ulong v = XGetPixel(image, p.X - x0, p.Y - y0);
+                return ((int)(v >> 16) & 255, (int)(v >> 8) & 255, (int)v & 255);
+            }).ToArray();
+        }
+        finally { XDestroyImage(image); }
     }
 
     void Button(bool down)
