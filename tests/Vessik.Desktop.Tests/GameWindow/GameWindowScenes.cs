@@ -348,6 +348,7 @@ public sealed class GameWindowScenes
         }
         ShowCategory(E_Parts.Body);
         Assert.Equal(Vector2.Zero, _host.On(_ => row.contentPosition));
+        PointerReaches(pointer, _host.On(_ => (SceneObject)Data.MenuUIPrefab![nameof(E_Parts.Body)]!));
         var probe = _host.On(a => a.World.CreateObject("QuickClickProbe").AddComponent<WearProbe>());
 
         _host.RunFree(() =>
@@ -401,6 +402,7 @@ public sealed class GameWindowScenes
         var from = _host.ScreenPoint(mouth);
         var start = _host.ToRoot(from);
         var end = _host.ToRoot(from - new Vector2(500, 0));
+        PointerReaches(pointer, mouth);
 
         _host.RunFree(() =>
         {
@@ -424,6 +426,22 @@ public sealed class GameWindowScenes
         Assert.False(_host.On(_ => mouth.GetComponent<MenuUIButton>()!.Selected!.activeSelf), "the pressed category is not selected");
         GameHost.SaveAside(_host.CaptureNextFrame(), "game-row-dragged.png");
         _host.On(_ => row.contentPosition = Vector2.Zero);
+    }
+
+    /// <summary>Moves the X pointer over an object and waits for the game to see it there: on a
+    /// desktop with other windows, a click must never land on someone else's window.</summary>
+    void PointerReaches(XServer pointer, SceneObject o)
+    {
+        var at = _host.ScreenPoint(o);
+        var root = _host.ToRoot(at);
+        pointer.MoveTo(root.X, root.Y);
+        for (int i = 0; i < 120; i++)
+        {
+            _host.Frames(1);
+            if (Vector2.Distance(_host.On(a => a.World.Input.PointerPosition), at) < 8) return;
+        }
+        pointer.MoveTo(0, 0);
+        throw new InvalidOperationException($"the game did not see the X pointer over {o.name}: is another window over the game's?");
     }
 
     /// <summary>Notes, each frame, which part of each category the doll wears when it changes, and

@@ -46,7 +46,7 @@ public abstract class WindowHost : IDisposable
         dataDir ??= Path.Combine(Path.GetTempPath(), "vessik-window-" + Guid.NewGuid().ToString("N"));
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("window tests need a display; run them under xvfb-run -a");
+            throw new InvalidOperationException("window tests need a display; ./test.sh gives them one");
         DataDir = dataDir;
         ScreenSize = (screenW, screenH);
         var options = new HostOptions { ScreenWidth = screenW, ScreenHeight = screenH, DataDir = dataDir };

@@ -214,6 +214,8 @@ public sealed class WindowTests
     {
         (long Drawn, long Presented) Count() => _host.On(a => (a.Game.Renderer.FramesDrawn, a.Game.FramesPresented));
         var image = _host.On(a => a.World.Roots.First(o => o.name == "Root").Find("Tinted")!.GetComponent<Vessik.Runtime.UI.Image>()!);
+        // Past the short while after a start or a resize in which every frame is shown.
+        Thread.Sleep(600);
         _host.Frames(3);
         var still = Count();
         _host.Frames(10);
