@@ -41,7 +41,9 @@ public sealed class SlotsHost : WindowHost
             Frames(1);
         }
         Input.Set(ToWindow(to), false);
-        Frames(40);
+        // A flick coasts for a while; a click on a list still moving would miss what it aimed at.
+        FramesUntil(a => a.World.Roots.All(r => r.isDestroyed ||
+            r.GetComponentsInChildren<Vessik.Runtime.UI.ScrollView>(false).All(v => v.velocity == System.Numerics.Vector2.Zero)), 2000, "the list coming to rest");
     }
 
     /// <summary>Where pictures go: VESSIK_SLOTS_SHOTS (the docs folder when they are published), else a temporary folder.</summary>
