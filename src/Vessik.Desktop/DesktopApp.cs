@@ -7,6 +7,7 @@ using Vessik.Runtime;
 using Vessik.Runtime.Logging;
 using Vessik.Runtime.Resources;
 using Vessik.Runtime.Settings;
+using Vessik.Shell;
 
 namespace Vessik.Desktop;
 
@@ -38,6 +39,7 @@ public sealed class DesktopApp : IDisposable
         ShareSheet = new DesktopShareSheet(log.Error);
         SavedGames = new DesktopSavedGamesService(Path.Combine(folders.Paths.Data, SavedGamesFolder), world.MainThread, log.Info, log.Error);
         Platform = new GamePlatform(SavedGames, System);
+        Quit = new QuitGuard(game.Exit);
     }
 
     /// <summary>Inside the data folder: one folder per local player.</summary>
@@ -55,6 +57,8 @@ public sealed class DesktopApp : IDisposable
     public DesktopSavedGamesService SavedGames { get; }
     /// <summary>The host's services as the game takes them.</summary>
     public GamePlatform Platform { get; }
+    /// <summary>Every way of quitting passes here first: changes not stored yet get a last try.</summary>
+    public QuitGuard Quit { get; }
 
     /// <param name="registerScenes">Scene builders to use instead of the game's (tests).</param>
     /// <exception cref="DataFolderInUseException">Another copy of the game holds the data folder;
@@ -107,7 +111,17 @@ public sealed class DesktopApp : IDisposable
         var game = new VessikGame(options, log.Info, log.Error, input, windowSize);
         var app = new DesktopApp(options, folders, dataLock, log, fileLog, settings, world, game);
         game.App = new WorldApp(world);
-        game.Exiting += (_, _) => app.SaveSettings();
+        // The close button, the menu's quit and Game.Exit all end up here; the guard may hold the
+        // window open for a last try to store the saves, and closes it itself afterwards.
+        game.Exiting += (_, e) =>
+        {
+            if (!app.Quit.MayQuit(ask: true))
+            {
+                e.Cancel = true;
+                return;
+            }
+            app.SaveSettings();
+        };
 
         if (registerScenes != null) registerScenes(app);
         else GameHook.Register(app);
@@ -131,6 +145,14 @@ public sealed class DesktopApp : IDisposable
     }
 
     public void Run() => Game.Run();
+
+    /// <summary>Ctrl+C in the terminal or a polite kill (from any thread): quit on the main thread like
+    /// the close button, but without a question; the guard logs what became of unsaved changes.</summary>
+    public void QuitFromSignal(string signal) => World.MainThread.Post(() =>
+    {
+        Log.Info($"{signal}: quitting");
+        if (Quit.MayQuit(ask: false)) Game.Exit();
+    });
 
     public void SaveSettings()
     {

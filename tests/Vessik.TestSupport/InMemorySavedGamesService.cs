@@ -15,7 +15,9 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
     readonly Dictionary<string, byte[]> _games = new(StringComparer.Ordinal);
     readonly Dictionary<string, long> _generations = new(StringComparer.Ordinal);
     readonly List<Action> _held = new();
+    readonly Dictionary<string, byte[]?> _damaged = new(StringComparer.Ordinal);
     long _session;
+    int _damagedCount;
 
     public InMemorySavedGamesService(MainThreadQueue mainThread, Action<string>? log = null)
     {
@@ -47,6 +49,10 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
     }
 
     public void SetStored(string filename, byte[] data) => _games[filename] = (byte[])data.Clone();
+
+    /// <summary>The stored version is damaged: the next open keeps it aside and opens
+    /// <paramref name="lastGood"/> instead (or nothing), as the desktop service does.</summary>
+    public void SetDamaged(string filename, byte[]? lastGood) => _damaged[filename] = lastGood;
     public bool TryGetStored(string filename, out byte[] data) => _games.TryGetValue(filename, out data!);
     public bool Exists(string filename) => _games.ContainsKey(filename);
 
@@ -89,7 +95,13 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
             var status = Fault(SavedGameOperation.Open, refused);
             if (status != SavedGameRequestStatus.Success) { callback(status, null); return; }
             _games.TryAdd(filename, Array.Empty<byte>());
-            callback(SavedGameRequestStatus.Success, MakeHandle(filename));
+            KeptAsideCopy? kept = null;
+            if (_damaged.Remove(filename, out var lastGood))
+            {
+                _games[filename] = lastGood ?? Array.Empty<byte>();
+                kept = new KeptAsideCopy($"memory:{filename}/damaged-{++_damagedCount}", IsNew: true, LastGoodOpened: lastGood != null);
+            }
+            callback(SavedGameRequestStatus.Success, MakeHandle(filename, kept));
         });
     }
 
@@ -134,7 +146,7 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
         });
     }
 
-    public void KeepAside(SavedGameHandle game, byte[] data, Action<SavedGameRequestStatus> callback)
+    public void KeepAside(SavedGameHandle game, byte[] data, Action<SavedGameRequestStatus, KeptAsideCopy?> callback)
     {
         Calls.Add("KeepAside " + game.Filename);
         var copy = (byte[])data.Clone();
@@ -142,10 +154,20 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
         Enqueue(() =>
         {
             var status = Fault(SavedGameOperation.KeepAside, refused);
-            if (status == SavedGameRequestStatus.Success) KeptAside.Add((game.Filename, copy));
-            callback(status);
+            if (status != SavedGameRequestStatus.Success)
+            {
+                callback(status, null);
+                return;
+            }
+            bool isNew = !KeptAside.Any(k => k.Filename == game.Filename && k.Data.AsSpan().SequenceEqual(copy));
+            KeptAside.Add((game.Filename, copy));
+            callback(status, new KeptAsideCopy(KeptLocation(game.Filename, copy), isNew, LastGoodOpened: false));
         });
     }
+
+    /// <summary>Where this service says it keeps unreadable bytes: one place per saved game and content.</summary>
+    public static string KeptLocation(string filename, byte[] data) =>
+        $"memory:{filename}/undecodable-{Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(data))[..8]}";
 
     void Enqueue(Action work)
     {
@@ -155,8 +177,8 @@ public sealed class InMemorySavedGamesService : ISavedGamesService
 
     long Generation(string filename) => _generations.TryGetValue(filename, out var g) ? g : 0;
 
-    SavedGameHandle MakeHandle(string filename)
-        => new(this, _session, filename, isOpen: true, Generation(filename), _games[filename].LongLength, DateTime.UtcNow);
+    SavedGameHandle MakeHandle(string filename, KeptAsideCopy? kept = null)
+        => new(this, _session, filename, isOpen: true, Generation(filename), _games[filename].LongLength, DateTime.UtcNow, keptAside: kept);
 
     // Like the desktop service: the request is judged when it is made, faults strike when it is done.
     SavedGameRequestStatus Refusal(string filename)

@@ -117,7 +117,8 @@ public sealed class DesktopSavedGamesService : ISavedGamesService, IDisposable
         long session = _session, generation = Generation(filename);
         Run(SavedGameOperation.Open, "open " + filename, () => store.Open(filename),
             (status, v, _) => callback(status, status == SavedGameRequestStatus.Success
-                ? new SavedGameHandle(this, session, filename, isOpen: true, generation, v.Length, v.LastModifiedUtc)
+                ? new SavedGameHandle(this, session, filename, isOpen: true, generation, v.Length, v.LastModifiedUtc,
+                    keptAside: v.KeptAt is { } at ? new KeptAsideCopy(at, IsNew: true, v.LastGoodOpened) : null)
                 : null));
     }
 
@@ -178,7 +179,7 @@ public sealed class DesktopSavedGamesService : ISavedGamesService, IDisposable
             });
     }
 
-    public void KeepAside(SavedGameHandle game, byte[] data, Action<SavedGameRequestStatus> callback)
+    public void KeepAside(SavedGameHandle game, byte[] data, Action<SavedGameRequestStatus, KeptAsideCopy?> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         var refused = CheckHandle(game);
@@ -186,18 +187,22 @@ public sealed class DesktopSavedGamesService : ISavedGamesService, IDisposable
             refused = SavedGameRequestStatus.BadInputError;
         if (refused != SavedGameRequestStatus.Success)
         {
-            Refuse("keep aside", game.Filename, refused, () => callback(refused));
+            Refuse("keep aside", game.Filename, refused, () => callback(refused, null));
             return;
         }
         var store = _store!;
         string name = game.Filename;
         var copy = (byte[])data!.Clone();
-        Run(SavedGameOperation.KeepAside, "keep aside " + name, () => store.KeepAside(name, copy),
-            (status, path, _) =>
+        Run(SavedGameOperation.KeepAside, "keep aside " + name, () => (Path: store.KeepAside(name, copy, out bool isNew), IsNew: isNew),
+            (status, kept, _) =>
             {
-                if (status == SavedGameRequestStatus.Success)
-                    _info($"Saved game \"{name}\": kept {copy.Length} unreadable bytes as {Path.GetFileName(path)}");
-                callback(status);
+                if (status != SavedGameRequestStatus.Success)
+                {
+                    callback(status, null);
+                    return;
+                }
+                _info($"Saved game \"{name}\": kept {copy.Length} unreadable bytes as {Path.GetFileName(kept.Path)}");
+                callback(status, new KeptAsideCopy(kept.Path, kept.IsNew, LastGoodOpened: false));
             });
     }
 

@@ -36,7 +36,9 @@ internal sealed class SavedGameStore
     string TrashFolder => Path.Combine(_playerFolder, "trash");
     public string GameFolder(string name) => Path.Combine(GamesFolder, name);
 
-    public readonly record struct Version(long Length, DateTime LastModifiedUtc);
+    /// <param name="KeptAt">Where a damaged current version was kept aside while opening, else null.</param>
+    /// <param name="LastGoodOpened">With <paramref name="KeptAt"/>: the last good version took its place.</param>
+    public readonly record struct Version(long Length, DateTime LastModifiedUtc, string? KeptAt = null, bool LastGoodOpened = false);
 
     /// <summary>Opens (creating a missing saved game empty) and settles which version is current.</summary>
     public Version Open(string name)
@@ -49,8 +51,8 @@ internal sealed class SavedGameStore
             return new Version(0, default);
         }
         RemoveStaleTemporaries(dir);
-        var payload = Resolve(name, out var modified);
-        return new Version(payload.Length, modified);
+        var payload = Resolve(name, out var modified, out var keptAt, out bool lastGood);
+        return new Version(payload.Length, modified, keptAt, lastGood);
     }
 
     /// <summary>Temporary files of commits that a crash interrupted. Only old ones go, in case another
@@ -70,7 +72,7 @@ internal sealed class SavedGameStore
     }
 
     /// <summary>The whole stored data; no bytes for a saved game never committed.</summary>
-    public byte[] Read(string name) => Resolve(name, out _);
+    public byte[] Read(string name) => Resolve(name, out _, out _, out _);
 
     public Version Commit(string name, ReadOnlySpan<byte> data)
     {
@@ -101,14 +103,16 @@ internal sealed class SavedGameStore
         Directory.Delete(trash, recursive: true);
     }
 
-    /// <summary>Keeps bytes the game could not read; the same bytes are kept once.</summary>
-    public string KeepAside(string name, ReadOnlySpan<byte> data)
+    /// <summary>Keeps bytes the game could not read; the same bytes are kept once (<paramref name="isNew"/>
+    /// is false when they were kept before).</summary>
+    public string KeepAside(string name, ReadOnlySpan<byte> data, out bool isNew)
     {
         string dir = GameFolder(name);
         Directory.CreateDirectory(dir);
         string file = "undecodable-" + Convert.ToHexStringLower(SHA256.HashData(data))[..16] + ".bin";
         string path = Path.Combine(dir, file);
-        if (!File.Exists(path))
+        isNew = !File.Exists(path);
+        if (isNew)
         {
             string tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             SavedGameFile.WriteDurably(tmp, data);
@@ -131,14 +135,17 @@ internal sealed class SavedGameStore
     }
 
     /// <summary>
-    /// The payload of the current version. A damaged current one is kept aside and replaced by the last
-    /// good version, with a log line, so the fallback happens once and later reads agree with it.
+    /// The payload of the current version. A damaged current one is kept aside (<paramref name="keptAt"/>)
+    /// and replaced by the last good version, with a log line, so the fallback happens once and later
+    /// reads agree with it.
     /// </summary>
-    byte[] Resolve(string name, out DateTime modified)
+    byte[] Resolve(string name, out DateTime modified, out string? keptAt, out bool lastGood)
     {
         string dir = GameFolder(name);
         string current = Path.Combine(dir, CurrentFile);
         modified = default;
+        keptAt = null;
+        lastGood = false;
         var check = SavedGameFile.TryRead(current, _maxPayload, out _, out var payload, out var problem);
         if (check == SavedGameFile.Check.Good)
         {
@@ -152,9 +159,10 @@ internal sealed class SavedGameStore
             return Array.Empty<byte>(); // never committed
 
         string why = check == SavedGameFile.Check.Missing ? "is missing" : "is damaged (" + problem + ")";
-        if (check != SavedGameFile.Check.Missing) KeepDamaged(name, dir, current, problem);
+        if (check != SavedGameFile.Check.Missing) keptAt = KeepDamaged(name, dir, current, problem);
         if (prevCheck == SavedGameFile.Check.Good)
         {
+            lastGood = true;
             ReplaceDurably(dir, CurrentFile, prevBytes);
             _error($"Saved game \"{name}\": the current version {why}; opened the last good version ({prevPayload.Length} bytes)");
             modified = File.GetLastWriteTimeUtc(current);
@@ -164,7 +172,8 @@ internal sealed class SavedGameStore
         return Array.Empty<byte>();
     }
 
-    void KeepDamaged(string name, string dir, string current, string problem)
+    /// <summary>Moves the damaged current version aside; where it went, or null when it could not be moved.</summary>
+    string? KeepDamaged(string name, string dir, string current, string problem)
     {
         string aside = Path.Combine(dir, "damaged-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff") + "-" +
                                          Guid.NewGuid().ToString("N")[..8] + ".sav");
@@ -173,10 +182,12 @@ internal sealed class SavedGameStore
             File.Move(current, aside);
             DirectorySync.Flush(dir);
             _info($"Saved game \"{name}\": kept the damaged version ({problem}) as {Path.GetFileName(aside)}");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _error($"Saved game \"{name}\": could not keep the damaged version aside: {e.Message}");
+            return null;
         }
     }
 

@@ -30,8 +30,9 @@ public interface ISavedGamesService
 
     void SignOut();
 
-    /// <summary>Opens a saved game by name, creating a missing one empty. On success the handle is open;
-    /// on failure it is null.</summary>
+    /// <summary>Opens a saved game by name, creating a missing one empty. On success the handle is open
+    /// (with <see cref="SavedGameHandle.KeptAside"/> set when a damaged version was put aside); on
+    /// failure it is null.</summary>
     void OpenWithAutomaticConflictResolution(string filename, DataSource source, ConflictResolutionStrategy strategy,
         Action<SavedGameRequestStatus, SavedGameHandle?> callback);
 
@@ -46,6 +47,6 @@ public interface ISavedGamesService
     void Delete(SavedGameHandle game);
 
     /// <summary>Keeps a copy of bytes the game could not read next to the saved game, so that a later
-    /// commit never replaces them without a trace.</summary>
-    void KeepAside(SavedGameHandle game, byte[] data, Action<SavedGameRequestStatus> callback);
+    /// commit never replaces them without a trace. On success the callback gets where the copy is.</summary>
+    void KeepAside(SavedGameHandle game, byte[] data, Action<SavedGameRequestStatus, KeptAsideCopy?> callback);
 }

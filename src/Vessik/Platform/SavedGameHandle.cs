@@ -9,8 +9,9 @@ public sealed class SavedGameHandle
 {
     public SavedGameHandle(object owner, long session, string filename, bool isOpen, long generation,
         long length = 0, DateTime lastModifiedTimestamp = default, string description = "",
-        TimeSpan totalTimePlayed = default)
+        TimeSpan totalTimePlayed = default, KeptAsideCopy? keptAside = null)
     {
+        KeptAside = keptAside;
         Owner = owner;
         Session = session;
         Filename = filename;
@@ -30,6 +31,9 @@ public sealed class SavedGameHandle
     public TimeSpan TotalTimePlayed { get; }
     /// <summary>Bytes of the stored data when the handle was made.</summary>
     public long Length { get; }
+
+    /// <summary>Set when opening found the stored version damaged and kept it aside; null otherwise.</summary>
+    public KeptAsideCopy? KeptAside { get; }
 
     public object Owner { get; }
     /// <summary>Sign-in session the handle belongs to; signing out makes it stale.</summary>

@@ -21,6 +21,15 @@ public static class GamePanels
     public const string NotSavedKey = "notice.notsaved", SavedKey = "notice.saved", LoadFailKey = "loadfail.body", RetryKey = "button.retry";
     public static readonly IReadOnlyList<string> NoticeKeys = new[] { NotSavedKey, SavedKey, LoadFailKey, RetryKey };
 
+    /// <summary>Keys of the texts the controller puts on its own cards when it shows them.</summary>
+    public static readonly IReadOnlyList<string> ToldKeys =
+    [
+        "unread.coord", "unread.ad", "unread.both", "unread.body", "unread.refused",
+        "damaged.head", "damaged.coord.lastgood", "damaged.coord.empty", "damaged.ad.lastgood", "damaged.ad.empty",
+        "erasefail.head", "erasefail.coord", "erasefail.ad",
+        "quit.notsaved", "quit.notsaved.ad", "quit.body", "button.keeptrying", "button.quitanyway",
+    ];
+
     /// <summary>The panels, over the scene objects whose operations their buttons call.</summary>
     internal static Panel[] Table(GameSceneObjects o, TutorialBook book)
     {
@@ -90,6 +99,25 @@ public static class GamePanels
             // its button), and the strip that says whether the outfits are stored.
             new("LoadFail", null, PanelCards.LoadFail(LoadFailKey, player), [new("RetryButton", RetryKey, Look.Confirm, player.RetryLoad)]),
             new("SaveNotice", null, PanelCards.Notice(player, NotSavedKey, SavedKey), [], Modal: false),
+
+            // The controller's own cards, filled in when shown: saved games that could not be read
+            // (nothing is saved over them until a retry reads them), a damaged one kept aside, an
+            // erase that left one behind, and last, over everything, the question before quitting.
+            new("Unread", null, PanelCards.Told(t => player.UnreadPanel = t),
+            [
+                new("RetryButton", RetryKey, Look.Confirm, player.RetryRead),
+                new("CloseButton", "button.close", Look.Cancel, player.CloseUnread),
+            ], Cancel: 1),
+            new("KeptAside", null, PanelCards.Told(t => player.KeptAsidePanel = t, line: true),
+                [new("CloseButton", "button.ok", Look.Confirm, player.CloseKeptAside)], Cancel: 0),
+            new("EraseFail", null, PanelCards.Told(t => player.EraseFailPanel = t),
+                [new("CloseButton", "button.ok", Look.Confirm, player.CloseEraseFail)], Cancel: 0),
+            // Esc keeps trying: the answer that loses nothing.
+            new("QuitUnsaved", null, PanelCards.Told(t => player.QuitPanel = t),
+            [
+                new("KeepTryingButton", "button.keeptrying", Look.Confirm, player.KeepTrying),
+                new("QuitAnywayButton", "button.quitanyway", Look.Cancel, player.QuitAnyway),
+            ], Cancel: 0),
         ];
     }
 
@@ -140,6 +168,7 @@ public static class GamePanels
         }
         o.Popups.Black = black;
         o.Popups.Popups = popups;
+        o.Popups.Overlays = table.Where(p => p.Popup == null && p.Modal).Select(p => o.Panels[p.Name]).ToArray<SceneObject?>();
         return escape.ToArray();
     }
 

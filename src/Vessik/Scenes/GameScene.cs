@@ -61,6 +61,7 @@ public static class GameScene
         d.targetCharacter = o.Stage;
 
         player.dataManager = d;
+        player.Word = key => content.Texts[key];
         player.ScreenSizes = (float[])ScreenSizes.Clone();
         player.CameraIcon = studio.CameraIcon;
         player.White = studio.White;

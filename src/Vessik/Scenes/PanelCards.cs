@@ -215,6 +215,35 @@ internal static class PanelCards
         player.LoadFailPanel = c.Card;
     }, c => UiKit.Place(c.Buttons[0].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 60)));
 
+    /// <summary>A card whose texts the controller sets each time it shows it (<paramref name="bind"/>
+    /// hands it the labels): a title, a body and, with <paramref name="line"/>, a boxed line for a
+    /// file's place. One button goes centred at the bottom, two side by side.</summary>
+    public static CardLayout Told(Action<TextPanel> bind, bool line = false)
+    {
+        float height = line ? 900 : 640;
+        return new CardLayout(c =>
+        {
+            Frame(c, CardWidth, height);
+            var title = Title(c, "", 46, 56, CardWidth - 120, 170);
+            var body = c.Ui.Label(c.Card, "Body", "", 36, UiKit.Ink, TextAlign.UpperCenter);
+            UiKit.TopCentre(body.gameObject, 240, CardWidth - 140, line ? 230 : 200);
+            Text? place = null;
+            if (line)
+            {
+                var box = c.Ui.Obj("LineBox", c.Card);
+                UiKit.TopCentre(box, 490, CardWidth - 120, 200);
+                c.Ui.Panel(box, "panel", "ui/panel", UiKit.Hex(0xF2, 0xEC, 0xFF), blocks: false);
+                place = c.Ui.Label(box, "Line", "", 28, UiKit.Plum, TextAlign.MiddleCenter);
+                UiKit.Stretch(place.gameObject, 24, 24, 10, 10);
+            }
+            bind(new TextPanel(c.Card, title, body, place));
+        }, c =>
+        {
+            if (c.Buttons.Length == 1) Centred(c.Buttons[0], height - 170);
+            else Pair(c, new Vector2(0.5f, 0), 60);
+        });
+    }
+
     /// <summary>A strip along the top of the screen that takes no touches, for the controller's
     /// notices: entry 0 of <paramref name="texts"/> while the outfits are not stored, entry 1 once they are.</summary>
     public static CardLayout Notice(PlayerManager player, params string[] texts) => new(c =>

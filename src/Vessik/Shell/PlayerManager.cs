@@ -64,11 +64,25 @@ public class PlayerManager : Script
     /// <summary>Entry 0: the outfits are not saved yet; entry 1: they are saved again.</summary>
     public string[] SaveNoticeTexts = Array.Empty<string>();
     public float SaveNoticeSeconds = 4f;
+    /// <summary>Cards outside the registry that this controller fills in and shows: saved games that
+    /// could not be read (with a retry), the question before quitting with changes not stored, the
+    /// erase that left a saved game behind, and a damaged saved game kept aside.</summary>
+    public TextPanel? UnreadPanel, QuitPanel, EraseFailPanel, KeptAsidePanel;
+    /// <summary>The scene's texts by key, in the game's language.</summary>
+    public Func<string, string> Word = key => key;
 
+    const string ReadAgainTask = "ReadAgain";
     GooglePlayManager? _listenedClient;
+    Func<Dictionary<string, float>>? _currentOutfits;
     Action? _pendingLoad;
     double _loadWaitStart;
-    bool _coordArrived, _adArrived;
+    // The latest request has had an answer (Loading taken down for it).
+    bool _coordAnswered, _adAnswered;
+    // A successful read has been taken into the scene; later answers change nothing.
+    bool _coordTaken, _adTaken;
+    bool _started;
+    Action? _quitAnyway, _keepTrying;
+    readonly List<(string Name, Vessik.Platform.KeptAsideCopy Copy)> _keptAside = new();
 
     public override void Awake()
     {
@@ -88,6 +102,8 @@ public class PlayerManager : Script
         {
             _listenedClient.CoordSaveFailed -= OnCoordSaveFailed;
             _listenedClient.CoordSaveRecovered -= OnCoordSaveRecovered;
+            _listenedClient.KeptAside -= OnKeptAside;
+            if (_listenedClient.MyCoord.Current == _currentOutfits) _listenedClient.MyCoord.Current = null;
             _listenedClient = null;
         }
     }
@@ -111,24 +127,24 @@ public class PlayerManager : Script
     /// the end of each frame; the wardrobe starts from the unlocks' completion.</summary>
     IEnumerator<Wait> StartInit()
     {
-        GetDicCoordData();
-        BeginLoadWait(GetDicCoordData);
-        while (Popups?.isOpenPopup((int)E_Popup.Loading) == true)
-        {
-            CheckLoadWait(GooglePlayManager.CoordDataName);
-            yield return Wait.EndOfFrame;
-        }
-        GetADSaveData();
-        // A saved game that cannot be opened never answers; the player must not wait behind
-        // Loading for ever, so after a while they are offered a retry.
-        BeginLoadWait(GetADSaveData);
-        while (Popups?.isOpenPopup((int)E_Popup.Loading) == true)
-        {
-            CheckLoadWait(GooglePlayManager.ADCheckName);
-            yield return Wait.EndOfFrame;
-        }
+        foreach (var w in Load(GetDicCoordData, GooglePlayManager.CoordDataName)) yield return w;
+        foreach (var w in Load(GetADSaveData, GooglePlayManager.ADCheckName)) yield return w;
         _pendingLoad = null;
         LoadFailPanel?.SetActive(false);
+    }
+
+    /// <summary>Asks for a saved game, then waits until its completion has closed Loading, checking
+    /// once per frame at its end. A saved game that cannot be opened never answers; the player must
+    /// not wait behind Loading for ever, so after a while they are offered a retry.</summary>
+    IEnumerable<Wait> Load(Action request, string name)
+    {
+        request();
+        BeginLoadWait(request);
+        while (Popups?.isOpenPopup((int)E_Popup.Loading) == true)
+        {
+            CheckLoadWait(name);
+            yield return Wait.EndOfFrame;
+        }
     }
 
     void BeginLoadWait(Action request)
@@ -160,7 +176,7 @@ public class PlayerManager : Script
 
     public void GetDicCoordData()
     {
-        _coordArrived = false;
+        _coordAnswered = false;
         var client = GooglePlayManager.instance;
         if (client != null) client.CoordDataLoad(GetDicCoordData2);
         else WithoutClient(GetDicCoordData2);
@@ -169,23 +185,38 @@ public class PlayerManager : Script
 
     public void GetDicCoordData2()
     {
-        // After a retry the first request may still answer; the start-up has taken one answer already.
-        if (_coordArrived)
+        if (!_coordAnswered)
+        {
+            _coordAnswered = true;
+            Popups?.PopupOff((int)E_Popup.Loading);
+        }
+        // After a retry the first request may still answer; the list has been taken once already.
+        if (_coordTaken)
         {
             Debug.Log("PlayerManager: a second answer for \"mycoord\" is ignored");
             return;
         }
-        _coordArrived = true;
-        Popups?.PopupOff((int)E_Popup.Loading);
-        var data = GooglePlayManager.instance?.CoordData;
-        if (data == null || data.Count == 0) return;
-        CoordSaveDatas.Clear();
-        CoordSaveDatas.AddRange(CoordDataFormat.Unflatten(data));
+        var client = GooglePlayManager.instance;
+        // A failed read is no answer: the start goes on, and a later read that succeeds still brings the outfits.
+        if (client != null && !client.MyCoord.IsRead)
+        {
+            Debug.LogError("PlayerManager: the outfits could not be read; nothing is saved over them until they are");
+            return;
+        }
+        _coordTaken = true;
+        var data = client?.CoordData;
+        if (data != null && data.Count > 0)
+        {
+            CoordSaveDatas.Clear();
+            CoordSaveDatas.AddRange(CoordDataFormat.Unflatten(data));
+        }
+        // Read after the wardrobe started (a retry): the slot list shows them now.
+        if (_started && dataManager is { currentParts: E_Parts.Coord, PartUINum: not null }) dataManager.Set_PartUI();
     }
 
     public void GetADSaveData()
     {
-        _adArrived = false;
+        _adAnswered = false;
         var client = GooglePlayManager.instance;
         if (client != null) client.ADCheckLoad(GetADSaveData2);
         else WithoutClient(GetADSaveData2);
@@ -194,15 +225,135 @@ public class PlayerManager : Script
 
     public void GetADSaveData2()
     {
-        // The wardrobe starts once; a late answer to a retried request must not build it again.
-        if (_adArrived)
+        if (!_adAnswered)
+        {
+            _adAnswered = true;
+            Popups?.PopupOff((int)E_Popup.Loading);
+        }
+        var client = GooglePlayManager.instance;
+        bool read = client == null || client.MySave.IsRead;
+        // The wardrobe starts once, on the first answer, read or not (a failed read starts it with
+        // nothing unlocked); a late answer to a retried request must not build it again.
+        if (!_started)
+        {
+            _started = true;
+            _adTaken = read;
+            dataManager?.MainInit();
+            ShowUnread(refused: false);
+            ShowNextKeptAside();
+            return;
+        }
+        if (_adTaken)
         {
             Debug.Log("PlayerManager: a second answer for \"mysave\" is ignored");
             return;
         }
-        _adArrived = true;
-        Popups?.PopupOff((int)E_Popup.Loading);
-        dataManager?.MainInit();
+        if (!read) return;
+        _adTaken = true;
+        // Read after the wardrobe started (a retry): the list shown now gets the unlocks.
+        if (dataManager?.PartUINum != null) dataManager.Set_PartUI();
+    }
+
+    bool OutfitsRead => GooglePlayManager.instance is not { } client || client.MyCoord.IsRead;
+
+    // ------------------------------------------------------------ saved games that could not be read
+
+    /// <summary>Tells the player which saved games could not be read, with a retry; with
+    /// <paramref name="refused"/>, that a save was refused for it.</summary>
+    void ShowUnread(bool refused)
+    {
+        var client = GooglePlayManager.instance;
+        if (client == null || UnreadPanel == null) return;
+        bool coord = !client.MyCoord.IsRead, ad = !client.MySave.IsRead;
+        if (!coord && !ad) return;
+        UnreadPanel.Title.text = Word(coord && ad ? "unread.both" : coord ? "unread.coord" : "unread.ad");
+        UnreadPanel.Body.text = Word(refused && coord ? "unread.refused" : "unread.body");
+        Popups?.OverlayOn(UnreadPanel.Card);
+    }
+
+    /// <summary>The unread panel's retry: reads each saved game still unread again, in start-up
+    /// order; what reads now appears in the lists, what still does not brings the panel back.</summary>
+    public void RetryRead()
+    {
+        CloseUnread();
+        StopTask(ReadAgainTask);
+        StartTask(ReadAgainTask, ReadAgain());
+    }
+
+    public void CloseUnread()
+    {
+        if (UnreadPanel != null) Popups?.OverlayOff(UnreadPanel.Card);
+    }
+
+    IEnumerator<Wait> ReadAgain()
+    {
+        var client = GooglePlayManager.instance;
+        if (client == null) yield break;
+        if (!client.MyCoord.IsRead)
+            foreach (var w in Load(GetDicCoordData, GooglePlayManager.CoordDataName)) yield return w;
+        if (!client.MySave.IsRead)
+            foreach (var w in Load(GetADSaveData, GooglePlayManager.ADCheckName)) yield return w;
+        _pendingLoad = null;
+        LoadFailPanel?.SetActive(false);
+        ShowUnread(refused: false);
+    }
+
+    // ------------------------------------------------------------ damaged saved games kept aside
+
+    void OnKeptAside(string name, Vessik.Platform.KeptAsideCopy copy)
+    {
+        if (_started) ShowNextKeptAside();
+    }
+
+    /// <summary>Tells the player, once each, where a damaged saved game was kept.</summary>
+    void ShowNextKeptAside()
+    {
+        if (KeptAsidePanel == null || KeptAsidePanel.Shown) return;
+        if (_keptAside.Count == 0 && GooglePlayManager.instance is { } client) _keptAside.AddRange(client.TakeKeptAside());
+        if (_keptAside.Count == 0) return;
+        var (name, copy) = _keptAside[0];
+        _keptAside.RemoveAt(0);
+        string which = name == GooglePlayManager.CoordDataName ? "coord" : "ad";
+        KeptAsidePanel.Title.text = Word("damaged.head");
+        KeptAsidePanel.Body.text = Word($"damaged.{which}.{(copy.LastGoodOpened ? "lastgood" : "empty")}");
+        if (KeptAsidePanel.Line != null) KeptAsidePanel.Line.text = copy.Location;
+        Popups?.OverlayOn(KeptAsidePanel.Card);
+    }
+
+    public void CloseKeptAside()
+    {
+        if (KeptAsidePanel == null) return;
+        Popups?.OverlayOff(KeptAsidePanel.Card);
+        ShowNextKeptAside();
+    }
+
+    // ------------------------------------------------------------ quitting with changes not stored
+
+    /// <summary>Asks whether to quit although changes are not stored: "Quit anyway" runs
+    /// <paramref name="quitAnyway"/>, "Keep trying" <paramref name="keepTrying"/>. False when this
+    /// scene cannot ask.</summary>
+    public bool AskBeforeQuit(Action quitAnyway, Action keepTrying)
+    {
+        if (QuitPanel == null || isDestroyed) return false;
+        bool outfits = GooglePlayManager.instance?.MyCoord.HasUnsaved ?? true;
+        QuitPanel.Title.text = Word(outfits ? "quit.notsaved" : "quit.notsaved.ad");
+        QuitPanel.Body.text = Word("quit.body");
+        _quitAnyway = quitAnyway;
+        _keepTrying = keepTrying;
+        Popups?.OverlayOn(QuitPanel.Card);
+        return true;
+    }
+
+    public void QuitAnyway() => AnswerQuit(ref _quitAnyway);
+
+    public void KeepTrying() => AnswerQuit(ref _keepTrying);
+
+    void AnswerQuit(ref Action? chosen)
+    {
+        var answer = chosen;
+        _quitAnyway = _keepTrying = null;
+        if (QuitPanel != null) Popups?.OverlayOff(QuitPanel.Card);
+        answer?.Invoke();
     }
 
     public void SetADData(E_Parts part, int num)
@@ -248,6 +399,11 @@ public class PlayerManager : Script
             Popups?.PopupOn((int)E_Popup.Capture);
             return;
         }
+        if (!OutfitsRead)
+        {
+            ShowUnread(refused: true);
+            return;
+        }
         GetCoordSlotData();
         // At least as many outfits as slots (more when "mysave" lost its count): nothing is free.
         Popups?.PopupOn((int)(CoordSaveDatas.Count >= CoordSlot ? E_Popup.NoSlotAD : E_Popup.Save));
@@ -256,6 +412,13 @@ public class PlayerManager : Script
     /// <summary>Appends a copy of the outfit as the next slot and stores the whole list.</summary>
     public void SetCoordSaveData(int[] partsnum, Color[] partscolor, int[] partsorder, Vector3[] partspos)
     {
+        // Stored outfits that could not be read would be replaced by this one list: refused, and said so.
+        if (!OutfitsRead)
+        {
+            Debug.LogError("PlayerManager: the outfits have not been read; this outfit is not saved");
+            ShowUnread(refused: true);
+            return;
+        }
         CoordSaveDatas.Add(new CoordSaveData(partsnum, partscolor, partsorder, partspos));
         StoreOutfits(SuccessCoordSave);
     }
@@ -274,6 +437,11 @@ public class PlayerManager : Script
     /// <summary>Removes outfit <see cref="EraseNum"/>; the later ones move down a slot.</summary>
     public void EraseCoord()
     {
+        if (!OutfitsRead)
+        {
+            ShowUnread(refused: true);
+            return;
+        }
         if (EraseNum < 0 || EraseNum >= CoordSaveDatas.Count) return;
         CoordSaveDatas.RemoveAt(EraseNum);
         StoreOutfits(SuccessCoordErase);
@@ -331,6 +499,9 @@ public class PlayerManager : Script
         _listenedClient = client;
         client.CoordSaveFailed += OnCoordSaveFailed;
         client.CoordSaveRecovered += OnCoordSaveRecovered;
+        client.KeptAside += OnKeptAside;
+        // A retry or the last attempt before quitting stores the list as it is then.
+        client.MyCoord.Current = _currentOutfits = () => CoordDataFormat.Flatten(CoordSaveDatas);
     }
 
     void OnCoordSaveFailed() => ShowSaveNotice(0);
@@ -374,7 +545,29 @@ public class PlayerManager : Script
 
     void Logout()
     {
-        GooglePlayManager.instance?.OnLogOut();
+        var client = GooglePlayManager.instance;
+        client?.OnLogOut();
+        // A saved game that did not open was not deleted: the player hears which before the title.
+        var kept = new List<string>();
+        if (client?.MySave.LastDeleteOpened == false) kept.Add(Word("erasefail.ad"));
+        if (client?.MyCoord.LastDeleteOpened == false) kept.Add(Word("erasefail.coord"));
+        if (kept.Count == 0 || EraseFailPanel == null)
+        {
+            gotomain();
+            return;
+        }
+        Debug.LogError($"PlayerManager: not everything was erased: {string.Join(" ", kept)}");
+        Popups?.PopupOff((int)E_Popup.Loading);
+        EraseFailPanel.Title.text = Word("erasefail.head");
+        EraseFailPanel.Body.text = string.Join("\n", kept);
+        Popups?.OverlayOn(EraseFailPanel.Card);
+    }
+
+    /// <summary>The erase notice's button: on to the title.</summary>
+    public void CloseEraseFail()
+    {
+        if (EraseFailPanel is not { Shown: true }) return;
+        Popups?.OverlayOff(EraseFailPanel.Card);
         gotomain();
     }
 

@@ -35,11 +35,33 @@ public class PopupManager : Script
     public void PopupOff(int num)
     {
         Popups[num]?.SetActive(false);
+        BackdropOffUnlessNeeded();
+    }
+
+    /// <summary>Panels outside the registry (the controller's own questions and notices) that keep the
+    /// backdrop up too while they are shown.</summary>
+    public SceneObject?[] Overlays = Array.Empty<SceneObject?>();
+
+    /// <summary>Shows one of the <see cref="Overlays"/> over the backdrop.</summary>
+    public void OverlayOn(SceneObject card)
+    {
+        card.SetActive(true);
+        Black?.SetActive(true);
+    }
+
+    /// <summary>Hides an overlay; the backdrop goes once no popup or overlay needs it.</summary>
+    public void OverlayOff(SceneObject card)
+    {
+        card.SetActive(false);
+        BackdropOffUnlessNeeded();
+    }
+
+    void BackdropOffUnlessNeeded()
+    {
         for (int i = 0; i <= LastBackdropPopup && i < Popups.Length; i++)
-        {
-            if (i == num) continue;
             if (Popups[i] is { activeSelf: true }) return;
-        }
+        foreach (var o in Overlays)
+            if (o is { activeSelf: true }) return;
         Black?.SetActive(false);
     }
 

@@ -16,15 +16,18 @@ public class GooglePlayManager : Script
     public const string ADCheckName = "mysave";
     public const string CoordDataName = "mycoord";
     const string LoginTask = "CorutineLogin";
-    const string CoordRetryTask = "CoordDataSaveRetry";
-    const string ADRetryTask = "ADCheckSaveRetry";
 
     public static GooglePlayManager? instance;
 
-    public Dictionary<string, int>? ADCheck;
-    public Dictionary<string, float>? CoordData;
-    public SavedGameHandle? ADCheckSave;
-    public SavedGameHandle? CoordDataSave;
+    /// <summary>"mysave": unlocked parts and bought slots, and how far they are stored.</summary>
+    public readonly SavedGameState<int> MySave;
+    /// <summary>"mycoord": the outfits, and how far they are stored.</summary>
+    public readonly SavedGameState<float> MyCoord;
+
+    public Dictionary<string, int>? ADCheck { get => MySave.Data; set => MySave.Data = value; }
+    public Dictionary<string, float>? CoordData { get => MyCoord.Data; set => MyCoord.Data = value; }
+    public SavedGameHandle? ADCheckSave { get => MySave.Handle; set => MySave.Handle = value; }
+    public SavedGameHandle? CoordDataSave { get => MyCoord.Handle; set => MyCoord.Handle = value; }
     public Action? AfterADDelete;
     public Action? AfterCoordDelete;
     public Action? AfterCoordSave;
@@ -39,20 +42,31 @@ public class GooglePlayManager : Script
     public const string AlreadySignedInMessage = "already signed in";
 
     /// <summary>True while the last commit of "mycoord" failed: the outfits are only in memory and a retry is pending.</summary>
-    public bool CoordSaveFailing { get; private set; }
+    public bool CoordSaveFailing => MyCoord.Failing;
     /// <summary>Raised on every failed commit of "mycoord" (also failed retries); the game shows a "not saved yet" notice.</summary>
-    public event Action? CoordSaveFailed;
+    public event Action? CoordSaveFailed { add => MyCoord.SaveFailed += value; remove => MyCoord.SaveFailed -= value; }
     /// <summary>Raised when "mycoord" is stored again after failing.</summary>
-    public event Action? CoordSaveRecovered;
+    public event Action? CoordSaveRecovered { add => MyCoord.SaveRecovered += value; remove => MyCoord.SaveRecovered -= value; }
     /// <summary>The same for "mysave": unlocks and bought slots are only in memory while this is set.</summary>
-    public bool ADCheckSaveFailing { get; private set; }
-    public event Action? ADCheckSaveFailed;
-    public event Action? ADCheckSaveRecovered;
+    public bool ADCheckSaveFailing => MySave.Failing;
+    public event Action? ADCheckSaveFailed { add => MySave.SaveFailed += value; remove => MySave.SaveFailed -= value; }
+    public event Action? ADCheckSaveRecovered { add => MySave.SaveRecovered += value; remove => MySave.SaveRecovered -= value; }
 
-    // Bytes of a saved game we could not decode, until the service confirms it kept them aside.
-    byte[]? _coordUnreadable, _adUnreadable;
-    int _coordRetries, _adRetries;
+    /// <summary>A change of either saved game is not stored yet (its commit is under way or failed).</summary>
+    public bool HasUnsaved => MySave.HasUnsaved || MyCoord.HasUnsaved;
+
+    /// <summary>Raised once per damaged or unreadable copy that the service kept aside (saved game name,
+    /// the copy); the game tells the player. <see cref="TakeKeptAside"/> gives the ones not taken yet.</summary>
+    public event Action<string, KeptAsideCopy>? KeptAside;
+    readonly List<(string Name, KeptAsideCopy Copy)> _keptAside = new();
+    readonly HashSet<string> _toldKeptAside = new(StringComparer.Ordinal);
     bool _serviceSetUp;
+
+    public GooglePlayManager()
+    {
+        MySave = new SavedGameState<int>(this, ADCheckName, "unlocked parts");
+        MyCoord = new SavedGameState<float>(this, CoordDataName, "outfits");
+    }
 
     public override void Awake()
     {
@@ -111,46 +125,16 @@ public class GooglePlayManager : Script
 
     public void P_ADCheckSave() => ADCheckSaveData(ADCheckSave);
 
-    public void ADCheckSaveData(SavedGameHandle? game)
-    {
-        StopTask(ADRetryTask);
-        if (ADCheck == null)
-        {
-            // Never read, so a commit would replace the stored unlocks with nothing.
-            Debug.LogError("GooglePlayManager: \"mysave\" was never loaded; nothing to save");
-            return;
-        }
-        if (Service == null || game == null)
-        {
-            Schedule(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
-            return;
-        }
-        if (EncodeForCommit(ADCheck, ADCheckName) is not { } bytes)
-        {
-            Schedule(() => ADCheckSaveCallBack(SavedGameRequestStatus.InternalError, null));
-            return;
-        }
-        KeepUnreadableFirst(game, ref _adUnreadable, ADCheckName);
-        Service.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, ADCheckSaveCallBack);
-    }
+    public void ADCheckSaveData(SavedGameHandle? game) => MySave.Commit(game, ADCheckSaveCallBack);
 
-    void ADCheckSaveCallBack(SavedGameRequestStatus status, SavedGameHandle? game)
+    void ADCheckSaveCallBack(SavedGameRequestStatus status, SavedGameHandle? game, long carried)
     {
-        if (status == SavedGameRequestStatus.Success)
-        {
-            SetADFailing(false);
-            ADCheckLoad(null);
-        }
-        else
-        {
-            SetADFailing(true);
-            StartTask(ADRetryTask, RetrySave(ADCheckName, ++_adRetries));
-        }
+        if (MySave.CommitEnded(status, carried)) ADCheckLoad(null);
     }
 
     public void ADCheckLoad(Action? action)
     {
-        Open(ADCheckName, ADCheckLoadGame);
+        OpenGame(ADCheckName, ADCheckLoadGame);
         AfterADLoad = action;
     }
 
@@ -158,31 +142,36 @@ public class GooglePlayManager : Script
     {
         if (status != SavedGameRequestStatus.Success || game == null) return;
         ADCheckSave = game;
+        if (game.KeptAside is { } kept) ReportKeptAside(ADCheckName, kept);
         ADCheckLoadData(game);
     }
 
-    void ADCheckLoadData(SavedGameHandle game) => Service!.ReadBinaryData(game, ADCheckLoadDataCallBack);
-
-    void ADCheckLoadDataCallBack(SavedGameRequestStatus status, byte[] data)
+    void ADCheckLoadData(SavedGameHandle game)
     {
-        if (status == SavedGameRequestStatus.Success)
-            ADCheck = Decode<int>(data, ADCheckSave, ref _adUnreadable, ADCheckName);
+        long asked = MySave.Changes;
+        Service!.ReadBinaryData(game, (status, data) => ADCheckLoadDataCallBack(status, data, asked));
+    }
+
+    void ADCheckLoadDataCallBack(SavedGameRequestStatus status, byte[] data, long asked)
+    {
+        MySave.ReadEnded(status, data, asked);
         AfterADLoad?.Invoke();
     }
 
     public void ADCheckDelete(Action? action)
     {
-        CancelRetry(ADRetryTask, ref _adRetries);
-        ADCheckSaveFailing = false;
+        MySave.Forget();
         ADCheckDeleteData();
         AfterADDelete = action;
     }
 
-    void ADCheckDeleteData() => Open(ADCheckName, ADCheckDeleteGame);
+    void ADCheckDeleteData() => OpenGame(ADCheckName, ADCheckDeleteGame);
 
     void ADCheckDeleteGame(SavedGameRequestStatus status, SavedGameHandle? game)
     {
-        if (status == SavedGameRequestStatus.Success && game != null) Service!.Delete(game);
+        bool opened = status == SavedGameRequestStatus.Success && game != null;
+        if (opened) Service!.Delete(game!);
+        MySave.DeleteOpened(opened);
         AfterADDelete?.Invoke();
     }
 
@@ -190,55 +179,26 @@ public class GooglePlayManager : Script
 
     public void P_CoordDataSave(Action? action)
     {
-        CommitCoordData(CoordDataSave);
+        CoordDataSaveData(CoordDataSave);
         AfterCoordSave = action;
     }
 
-    public void CoordDataSaveData(SavedGameHandle? game) => CommitCoordData(game);
-
-    void CommitCoordData(SavedGameHandle? game)
+    public void CoordDataSaveData(SavedGameHandle? game)
     {
-        // This commit carries the newest outfits; a retry waiting for an older one is no longer needed.
-        StopTask(CoordRetryTask);
-        if (CoordData == null)
-        {
-            Debug.LogError("GooglePlayManager: \"mycoord\" was never loaded; nothing to save");
-            Schedule(() => AfterCoordSave?.Invoke());
-            return;
-        }
-        if (Service == null || game == null)
-        {
-            Schedule(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
-            return;
-        }
-        if (EncodeForCommit(CoordData, CoordDataName) is not { } bytes)
-        {
-            Schedule(() => CoordDataSaveCallBack(SavedGameRequestStatus.InternalError, null));
-            return;
-        }
-        KeepUnreadableFirst(game, ref _coordUnreadable, CoordDataName);
-        Service.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, CoordDataSaveCallBack);
+        // A refused commit still ends, so whoever waits behind Loading gets their follow-up.
+        if (!MyCoord.Commit(game, CoordDataSaveCallBack)) Schedule(() => AfterCoordSave?.Invoke());
     }
 
-    void CoordDataSaveCallBack(SavedGameRequestStatus status, SavedGameHandle? game)
+    void CoordDataSaveCallBack(SavedGameRequestStatus status, SavedGameHandle? game, long carried)
     {
-        if (status == SavedGameRequestStatus.Success)
-        {
-            SetCoordFailing(false);
-            CoordDataLoad(null);
-        }
-        else
-        {
-            // Not stored: the outfits stay in memory, the player is told, and the commit is tried again.
-            SetCoordFailing(true);
-            StartTask(CoordRetryTask, RetrySave(CoordDataName, ++_coordRetries));
-        }
+        // Not stored: the outfits stay in memory, the player is told, and the commit is tried again.
+        if (MyCoord.CommitEnded(status, carried)) CoordDataLoad(null);
         AfterCoordSave?.Invoke();
     }
 
     public void CoordDataLoad(Action? action)
     {
-        Open(CoordDataName, CoordDataLoadGame);
+        OpenGame(CoordDataName, CoordDataLoadGame);
         AfterCoordLoad = action;
     }
 
@@ -246,32 +206,37 @@ public class GooglePlayManager : Script
     {
         if (status != SavedGameRequestStatus.Success || game == null) return;
         CoordDataSave = game;
+        if (game.KeptAside is { } kept) ReportKeptAside(CoordDataName, kept);
         CoordDataLoadData(game);
     }
 
-    void CoordDataLoadData(SavedGameHandle game) => Service!.ReadBinaryData(game, CoordDataLoadDataCallBack);
-
-    void CoordDataLoadDataCallBack(SavedGameRequestStatus status, byte[] data)
+    void CoordDataLoadData(SavedGameHandle game)
     {
-        if (status == SavedGameRequestStatus.Success)
-            CoordData = Decode<float>(data, CoordDataSave, ref _coordUnreadable, CoordDataName);
+        long asked = MyCoord.Changes;
+        Service!.ReadBinaryData(game, (status, data) => CoordDataLoadDataCallBack(status, data, asked));
+    }
+
+    void CoordDataLoadDataCallBack(SavedGameRequestStatus status, byte[] data, long asked)
+    {
+        MyCoord.ReadEnded(status, data, asked);
         AfterCoordLoad?.Invoke();
     }
 
     public void CoordDataDelete(Action? action)
     {
         // The player is erasing everything: an unsaved outfit must not be written back afterwards.
-        CancelRetry(CoordRetryTask, ref _coordRetries);
-        CoordSaveFailing = false;
+        MyCoord.Forget();
         CoordDataDeleteData();
         AfterCoordDelete = action;
     }
 
-    void CoordDataDeleteData() => Open(CoordDataName, CoordDataDeleteGame);
+    void CoordDataDeleteData() => OpenGame(CoordDataName, CoordDataDeleteGame);
 
     void CoordDataDeleteGame(SavedGameRequestStatus status, SavedGameHandle? game)
     {
-        if (status == SavedGameRequestStatus.Success && game != null) Service!.Delete(game);
+        bool opened = status == SavedGameRequestStatus.Success && game != null;
+        if (opened) Service!.Delete(game!);
+        MyCoord.DeleteOpened(opened);
         AfterCoordDelete?.Invoke();
     }
 
@@ -281,9 +246,45 @@ public class GooglePlayManager : Script
         CoordData = CoordDataFormat.Flatten(list);
     }
 
+    // ---- quitting ----
+
+    /// <summary>
+    /// Before the game quits: one last try for each saved game with a change not stored yet.
+    /// <paramref name="done"/> runs once, on a later frame, with true when everything is stored and
+    /// false when a try failed or no answer came within <paramref name="limitSeconds"/>.
+    /// </summary>
+    public void LastAttempt(Action<bool> done, float limitSeconds = 10f)
+    {
+        bool answered = false;
+        int waiting = 2;
+        bool allStored = true;
+        void One(bool stored)
+        {
+            allStored &= stored;
+            if (--waiting > 0 || answered) return;
+            answered = true;
+            done(allStored && !HasUnsaved);
+        }
+        MySave.LastAttempt(One);
+        MyCoord.LastAttempt(One);
+        StartTask(LastAttemptTimeout(limitSeconds, () =>
+        {
+            if (answered) return;
+            answered = true;
+            Debug.LogError($"Quitting: the last try to save got no answer within {limitSeconds:0.#} s");
+            done(false);
+        }));
+    }
+
+    static IEnumerator<Wait> LastAttemptTimeout(float seconds, Action expired)
+    {
+        yield return Wait.Seconds(seconds);
+        expired();
+    }
+
     // ---- shared steps ----
 
-    void Open(string name, Action<SavedGameRequestStatus, SavedGameHandle?> callback)
+    internal void OpenGame(string name, Action<SavedGameRequestStatus, SavedGameHandle?> callback)
     {
         if (Service == null)
         {
@@ -295,155 +296,21 @@ public class GooglePlayManager : Script
             ConflictResolutionStrategy.UseLastKnownGood, callback);
     }
 
-    /// <summary>The dictionary in <paramref name="data"/>, or a new empty one with the reason logged. Bytes
-    /// that fail to decode are handed to the service to keep before any commit can replace them.</summary>
-    Dictionary<string, T> Decode<T>(byte[] data, SavedGameHandle? game, ref byte[]? unreadable, string name)
+    /// <summary>A copy kept aside by the service: the player hears of each one once.</summary>
+    internal void ReportKeptAside(string name, KeptAsideCopy copy)
     {
-        if (SaveDataCodec.TryDecode<T>(data, out var dic, out var error)) return dic;
-        Debug.LogError(error);
-        if (data.Length > 0)
-        {
-            unreadable = data;
-            if (game != null) KeepUnreadableFirst(game, ref unreadable, name);
-        }
-        return dic;
+        Debug.Log($"Saved game \"{name}\" was damaged or unreadable; a copy is kept at {copy.Location}" +
+                       (copy.LastGoodOpened ? "; its last good version was opened" : "; it opened empty"));
+        if (!copy.IsNew || !_toldKeptAside.Add(copy.Location)) return;
+        _keptAside.Add((name, copy));
+        KeptAside?.Invoke(name, copy);
     }
 
-    /// <summary>The bytes to commit, or null with the reason logged. A dictionary changed in place can
-    /// hold a value JSON cannot carry; that is a failed save the player hears of, never an exception.</summary>
-    static byte[]? EncodeForCommit<T>(Dictionary<string, T> dic, string name)
+    /// <summary>The kept-aside copies not taken yet, oldest first; taking them empties the list.</summary>
+    public List<(string Name, KeptAsideCopy Copy)> TakeKeptAside()
     {
-        if (SaveDataCodec.TryEncode(dic, out var bytes, out var error)) return bytes;
-        Debug.LogError($"GooglePlayManager: \"{name}\" cannot be written ({error}); it is not saved");
-        return null;
-    }
-
-    void KeepUnreadableFirst(SavedGameHandle game, ref byte[]? unreadable, string name)
-    {
-        if (unreadable == null || Service == null) return;
-        var bytes = unreadable;
-        bool coord = name == CoordDataName;
-        Service.KeepAside(game, bytes, status =>
-        {
-            if (status == SavedGameRequestStatus.Success)
-            {
-                Debug.Log($"Kept the unreadable \"{name}\" ({bytes.Length} bytes) aside");
-                if (coord) { if (_coordUnreadable == bytes) _coordUnreadable = null; }
-                else if (_adUnreadable == bytes) _adUnreadable = null;
-            }
-            else Debug.LogError($"Could not keep the unreadable \"{name}\" aside: {status}");
-        });
-    }
-
-    /// <summary>Waits, opens the saved game afresh and commits what is in memory now. A failure comes
-    /// back through the commit's own result handler, which schedules the next try.</summary>
-    IEnumerator<Wait> RetrySave(string name, int attempt)
-    {
-        float wait = MathF.Min(SaveRetrySeconds * MathF.Pow(2, Math.Min(attempt - 1, 8)), 60f);
-        yield return Wait.Seconds(wait);
-        Debug.Log($"Trying again to save \"{name}\"");
-        bool coord = name == CoordDataName;
-        Open(name, (status, game) =>
-        {
-            if (status != SavedGameRequestStatus.Success || game == null)
-            {
-                if (coord) RetryFailed(CoordRetryTask, ref _coordRetries, CoordDataName, SetCoordFailing);
-                else RetryFailed(ADRetryTask, ref _adRetries, ADCheckName, SetADFailing);
-                return;
-            }
-            if (coord)
-            {
-                CoordDataSave = game;
-                if (CoordData == null) return;
-                if (EncodeForCommit(CoordData, CoordDataName) is not { } bytes)
-                {
-                    RetryFailed(CoordRetryTask, ref _coordRetries, CoordDataName, SetCoordFailing);
-                    return;
-                }
-                KeepUnreadableFirst(game, ref _coordUnreadable, CoordDataName);
-                Service!.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, RetryCoordCallBack);
-            }
-            else
-            {
-                ADCheckSave = game;
-                if (ADCheck == null) return;
-                if (EncodeForCommit(ADCheck, ADCheckName) is not { } bytes)
-                {
-                    RetryFailed(ADRetryTask, ref _adRetries, ADCheckName, SetADFailing);
-                    return;
-                }
-                KeepUnreadableFirst(game, ref _adUnreadable, ADCheckName);
-                Service!.CommitUpdate(game, SavedGameMetadataUpdate.Empty, bytes, RetryADCallBack);
-            }
-        });
-    }
-
-    // A retry runs no follow-up and reads nothing back: the data in memory is what was just stored.
-    void RetryCoordCallBack(SavedGameRequestStatus status, SavedGameHandle? game)
-    {
-        if (status == SavedGameRequestStatus.Success)
-        {
-            if (game != null) CoordDataSave = game;
-            _coordRetries = 0;
-            SetCoordFailing(false);
-        }
-        else RetryFailed(CoordRetryTask, ref _coordRetries, CoordDataName, SetCoordFailing);
-    }
-
-    void RetryADCallBack(SavedGameRequestStatus status, SavedGameHandle? game)
-    {
-        if (status == SavedGameRequestStatus.Success)
-        {
-            if (game != null) ADCheckSave = game;
-            _adRetries = 0;
-            SetADFailing(false);
-        }
-        else RetryFailed(ADRetryTask, ref _adRetries, ADCheckName, SetADFailing);
-    }
-
-    void RetryFailed(string task, ref int retries, string name, Action<bool> setFailing)
-    {
-        setFailing(true);
-        StartTask(task, RetrySave(name, ++retries));
-    }
-
-    void CancelRetry(string task, ref int retries)
-    {
-        StopTask(task);
-        retries = 0;
-    }
-
-    void SetCoordFailing(bool failing)
-    {
-        bool was = CoordSaveFailing;
-        CoordSaveFailing = failing;
-        if (failing)
-        {
-            Debug.LogError("The outfits are not saved yet; trying again");
-            CoordSaveFailed?.Invoke();
-        }
-        else if (was)
-        {
-            _coordRetries = 0;
-            Debug.Log("The outfits are saved again");
-            CoordSaveRecovered?.Invoke();
-        }
-    }
-
-    void SetADFailing(bool failing)
-    {
-        bool was = ADCheckSaveFailing;
-        ADCheckSaveFailing = failing;
-        if (failing)
-        {
-            Debug.LogError("The unlocked parts are not saved yet; trying again");
-            ADCheckSaveFailed?.Invoke();
-        }
-        else if (was)
-        {
-            _adRetries = 0;
-            Debug.Log("The unlocked parts are saved again");
-            ADCheckSaveRecovered?.Invoke();
-        }
+        var taken = _keptAside.ToList();
+        _keptAside.Clear();
+        return taken;
     }
 }

@@ -180,14 +180,18 @@ public class DesktopSavedGamesServiceTests
         Assert.Equal(8, h2!.Length);
         Assert.Equal(B("good old"), f.Read(h2, next).Data);
         Assert.Contains(f.Errors, l => l.Contains("\"mycoord\"") && l.Contains("opened the last good version"));
-        Assert.Single(Directory.GetFiles(f.GameFolder(), "damaged-*.sav"));
+        var aside = Assert.Single(Directory.GetFiles(f.GameFolder(), "damaged-*.sav"));
+        // The handle says where the damaged version went, so the game can tell the player.
+        Assert.Equal(new KeptAsideCopy(aside, IsNew: true, LastGoodOpened: true), h2.KeptAside);
 
         // Settled on disk: the next start reads the same without another fallback.
         int errors = f.Errors.Count;
         var third = f.Make(4096);
         f.SignIn(third);
-        Assert.Equal(B("good old"), f.Read(f.Open("mycoord", third).Handle!, third).Data);
+        var h3 = f.Open("mycoord", third).Handle!;
+        Assert.Equal(B("good old"), f.Read(h3, third).Data);
         Assert.Equal(errors, f.Errors.Count);
+        Assert.Null(h3.KeptAside);
         Assert.True(damage.Length > 0);
     }
 
@@ -202,6 +206,9 @@ public class DesktopSavedGamesServiceTests
         Assert.Equal(Ok, st);
         Assert.Empty(f.Read(h2!).Data);
         Assert.Contains(f.Errors, l => l.Contains("no good earlier version"));
+        var aside = Assert.Single(Directory.GetFiles(f.GameFolder(), "damaged-*.sav"));
+        Assert.Equal(new KeptAsideCopy(aside, IsNew: true, LastGoodOpened: false), h2.KeptAside);
+        Assert.Null(f.Open("mycoord").Handle!.KeptAside);
     }
 
     [Fact]
@@ -374,10 +381,14 @@ public class DesktopSavedGamesServiceTests
     {
         using var f = new SavedGamesFixture();
         var h = f.Ready();
-        Assert.Equal(Ok, f.KeepAside(h, B("not json at all")));
-        Assert.Equal(Ok, f.KeepAside(h, B("not json at all")));
+        var first = f.KeepAsideWhere(h, B("not json at all"));
+        var again = f.KeepAsideWhere(h, B("not json at all"));
+        Assert.Equal((Ok, Ok), (first.Status, again.Status));
         var kept = Directory.GetFiles(f.GameFolder(), "undecodable-*.bin");
         Assert.Single(kept);
+        // Where it went, and whether the player has been told of this copy before.
+        Assert.Equal(new KeptAsideCopy(kept[0], IsNew: true, LastGoodOpened: false), first.Kept);
+        Assert.Equal(new KeptAsideCopy(kept[0], IsNew: false, LastGoodOpened: false), again.Kept);
         Assert.Equal(B("not json at all"), File.ReadAllBytes(kept[0]));
         f.Commit(h, B("{\"keys\":[],\"values\":[]}"));
         f.Commit(h, B("{\"keys\":[],\"values\":[]}"));

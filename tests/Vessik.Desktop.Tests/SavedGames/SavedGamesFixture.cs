@@ -73,7 +73,10 @@ internal sealed class SavedGamesFixture : IDisposable
             h, SavedGameMetadataUpdate.Empty, data, (st, nh) => done((st, nh))));
 
     public SavedGameRequestStatus KeepAside(SavedGameHandle h, byte[] data)
-        => Await<SavedGameRequestStatus>(done => Service.KeepAside(h, data, done));
+        => KeepAsideWhere(h, data).Status;
+
+    public (SavedGameRequestStatus Status, KeptAsideCopy? Kept) KeepAsideWhere(SavedGameHandle h, byte[] data)
+        => Await<(SavedGameRequestStatus, KeptAsideCopy?)>(done => Service.KeepAside(h, data, (st, k) => done((st, k))));
 
     /// <summary>Signs in and opens; the handle every test starts from.</summary>
     public SavedGameHandle Ready(string name = "mycoord")

@@ -254,14 +254,15 @@ public abstract class WindowHost : IDisposable
         return On(_ => grab.Picture) ?? throw new InvalidOperationException("no picture");
     }
 
-    /// <summary>Closes the window as its close button does and waits for the program to end.</summary>
+    /// <summary>Closes the program as Ctrl+C does (changes not stored get their last try, and nobody
+    /// is asked) and waits for it to end.</summary>
     protected void Close()
     {
         if (_closed) return;
         if (_thread.IsAlive && _startError == null)
         {
             _closed = true;
-            _commands.Add(new Command { Work = () => App.Game.Exit() });
+            _commands.Add(new Command { Work = () => App.QuitFromSignal("test") });
             _thread.Join(Patience);
         }
         _closed = true;

@@ -28,11 +28,14 @@ public class AccountTests
         return f;
     }
 
+    public enum OpensFail { None, Both, MycoordOnly }
+
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]   // nothing saved yet: the saved games are opened empty and deleted
-    [InlineData(true, true)]     // the opens fail: every step still runs
-    public void Erasing_the_account_deletes_mysave_then_mycoord_signs_out_and_loads_the_title(bool withData, bool opensFail)
+    [InlineData(true, OpensFail.None)]
+    [InlineData(false, OpensFail.None)]       // nothing saved yet: the saved games are opened empty and deleted
+    [InlineData(true, OpensFail.Both)]        // the opens fail: every step still runs, and the player hears what is left
+    [InlineData(true, OpensFail.MycoordOnly)]
+    public void Erasing_the_account_deletes_mysave_then_mycoord_signs_out_and_loads_the_title(bool withData, OpensFail opensFail)
     {
         using var f = Game();
         if (withData)
@@ -41,27 +44,50 @@ public class AccountTests
             f.Step(4);
             Assert.True(f.Service.Exists("mycoord"));
         }
-        if (opensFail) f.Service.Faults.Inject(SavedGameOperation.Open, times: 0);
+        if (opensFail == OpensFail.Both) f.Service.Faults.Inject(SavedGameOperation.Open, times: 0);
         f.Service.Calls.Clear();
 
         f.Player.EraseAccountData();
         Assert.True(f.IsOpen(E_Popup.Loading));
+        if (opensFail == OpensFail.MycoordOnly)
+        {
+            f.Step();   // "mysave" opened and its delete asked for; now "mycoord" is opened
+            f.Service.Faults.Inject(SavedGameOperation.Open);
+        }
         f.Step(6);
 
-        string[] expected = opensFail
-            ? ["Open mysave", "Open mycoord", "SignOut"]
-            : ["Open mysave", "Delete mysave", "Open mycoord", "Delete mycoord", "SignOut"];
+        string[] expected = opensFail switch
+        {
+            OpensFail.Both => ["Open mysave", "Open mycoord", "SignOut"],
+            OpensFail.MycoordOnly => ["Open mysave", "Delete mysave", "Open mycoord", "SignOut"],
+            _ => ["Open mysave", "Delete mysave", "Open mycoord", "Delete mycoord", "SignOut"],
+        };
+        Assert.Equal(expected, f.Service.Calls);
+        Assert.False(f.Service.IsSignedIn);
+
+        // Before the title: which saved games are still there, in a notice the player closes.
+        if (opensFail != OpensFail.None)
+        {
+            var notice = f.Scene.Panels["EraseFail"];
+            Assert.True(notice.activeSelf);
+            Assert.False(f.IsOpen(E_Popup.Loading));
+            Assert.Equal("Not everything could be erased", notice.Find("Title")!.GetComponent<Vessik.Runtime.UI.Text>()!.text);
+            string body = notice.Find("Body")!.GetComponent<Vessik.Runtime.UI.Text>()!.text;
+            Assert.Contains("Your outfits could not be erased", body);
+            Assert.Equal(opensFail == OpensFail.Both, body.Contains("Your unlocked parts and slots could not be erased"));
+            Assert.NotEqual("Main", f.World.Scenes.ActiveSceneName);
+            f.Step(10);
+            Assert.NotEqual("Main", f.World.Scenes.ActiveSceneName);
+            f.Click(notice.Find("CloseButton")!);
+            f.Step();
+        }
         Assert.Equal(expected, f.Service.Calls);
         Assert.Equal("Main", f.World.Scenes.ActiveSceneName);
         Assert.Null(GooglePlayManager.instance);
         Assert.True(f.Client.isDestroyed);
-        Assert.False(f.Service.IsSignedIn);
         Assert.NotNull(f.World.Roots.SingleOrDefault(r => r.name == "TitleRoot"));
-        if (!opensFail)
-        {
-            Assert.False(f.Service.Exists("mysave"));
-            Assert.False(f.Service.Exists("mycoord"));
-        }
+        Assert.Equal(opensFail != OpensFail.Both, !f.Service.Exists("mysave"));
+        Assert.Equal(opensFail == OpensFail.None, !f.Service.Exists("mycoord"));
         foreach (var (key, value) in KeptSettings) Assert.Equal(value, f.Settings.GetFloat(key));
     }
 

@@ -363,20 +363,103 @@ public class GooglePlayManagerTests
         Assert.Contains(f.Log.Errors, l => l.Contains("never loaded"));
     }
 
-    [Fact]
-    public void A_save_before_any_open_is_a_failed_save_that_opens_on_retry()
+    public enum ReadBefore { None, ReadFailed, OpenFailed }
+
+    static void Save(ClientFixture f, Game g, Action? followUp = null)
+    {
+        if (g == Game.MySave) f.Client.P_ADCheckSave(); else f.Client.P_CoordDataSave(followUp);
+    }
+
+    // A saved game that did not read in this session is not what the game shows; committing over
+    // it would replace the stored outfits or unlocks with a list the player never saw.
+    [Theory]
+    [InlineData(Game.MySave, ReadBefore.None)]
+    [InlineData(Game.MySave, ReadBefore.ReadFailed)]
+    [InlineData(Game.MySave, ReadBefore.OpenFailed)]
+    [InlineData(Game.MyCoord, ReadBefore.None)]
+    [InlineData(Game.MyCoord, ReadBefore.ReadFailed)]
+    [InlineData(Game.MyCoord, ReadBefore.OpenFailed)]
+    public void Nothing_is_committed_over_a_saved_game_not_read_in_this_session(Game g, ReadBefore before)
     {
         using var f = new ClientFixture();
-        f.Client.CoordDataListToDic(new List<CoordSaveData>());
+        f.Store(Name(g), Valid(g));
+        if (before != ReadBefore.None)
+        {
+            f.Service.Faults.Inject(before == ReadBefore.ReadFailed ? SavedGameOperation.Read : SavedGameOperation.Open);
+            Load(f, g, null);
+            f.Settle();
+        }
+        // The game's own list, as the scene would flatten it (the unlocks are changed in place only once read).
+        if (g == Game.MyCoord) f.Client.CoordDataListToDic(new List<CoordSaveData>());
         int saved = 0;
-        f.Client.P_CoordDataSave(() => saved++);
-        Assert.Equal(0, saved);
-        f.Step(2);
-        Assert.Equal(1, saved);
-        Assert.True(f.Client.CoordSaveFailing);
+        f.Service.Calls.Clear();
+
+        Save(f, g, () => saved++);
+        f.Settle();
+        Assert.DoesNotContain("Commit " + Name(g), f.Service.Calls);
+        Assert.Equal(Valid(g), f.Stored(Name(g)));
+        Assert.Contains(f.Log.Errors, l => l.Contains("never loaded") && l.Contains(Name(g)));
+        if (g == Game.MyCoord) Assert.Equal(1, saved);   // Loading still comes down
+
+        // Once a read succeeds, commits go through again.
+        Load(f, g, null);
+        f.Settle();
+        Assert.NotNull(Dict(f, g));
+        Save(f, g);
+        f.Settle();
+        Assert.Contains("Commit " + Name(g), f.Service.Calls);
+    }
+
+    // Each change of the saved game in memory, as the scene makes it: an unlock in place, or the outfit list flattened.
+    static void Change(ClientFixture f, Game g, int n)
+    {
+        if (g == Game.MySave) f.Client.ADCheck!["Part" + n] = 1;
+        else f.Client.CoordDataListToDic(Enumerable.Range(0, n)
+            .Select(i => new CoordSaveData(Enumerable.Repeat(i, 19).ToArray(), new Runtime.Mathx.Color[19], new int[19], new System.Numerics.Vector3[19])).ToList());
+    }
+
+    static string Expected(Game g, int n) => g == Game.MySave
+        ? string.Join(",", Enumerable.Range(1, n).Select(i => $"Part{i}=1"))
+        : $"{n * 172} keys";
+
+    static string Held(ClientFixture f, Game g) => g == Game.MySave ? Dict(f, g)! : $"{f.Client.CoordData!.Count} keys";
+
+    static string StoredNow(ClientFixture f, Game g) => g == Game.MySave
+        ? string.Join(",", SaveDataCodec.Decode<int>(f.Stored(Name(g))).Select(p => $"{p.Key}={p.Value}"))
+        : $"{SaveDataCodec.Decode<float>(f.Stored(Name(g))).Count} keys";
+
+    // Save 1 is stored and its read-back is under way when save 2 fails: the read-back brings the
+    // older data, which must neither replace save 2 in memory nor be what the retry stores.
+    [Theory]
+    [InlineData(Game.MySave)]
+    [InlineData(Game.MyCoord)]
+    public void A_read_back_never_replaces_a_newer_change_and_the_retry_stores_the_newest(Game g)
+    {
+        using var f = new ClientFixture();
+        Load(f, g, null);
+        f.Settle();
+        int recovered = 0;
+        if (g == Game.MySave) f.Client.ADCheckSaveRecovered += () => recovered++; else f.Client.CoordSaveRecovered += () => recovered++;
+
+        Change(f, g, 1);
+        Save(f, g);
+        for (int i = 0; i < 10 && f.Service.Calls.Count(c => c == "Open " + Name(g)) < 2; i++) f.Step();
+        Assert.Equal(["Commit " + Name(g), "Open " + Name(g)], f.Service.Calls.TakeLast(2));   // save 1 stored, read back asked for
+
+        Change(f, g, 2);
+        f.Service.Faults.Inject(SavedGameOperation.Commit);
+        Save(f, g);
+        f.Settle();
+        Assert.Contains("Read " + Name(g), f.Service.Calls);
+        Assert.True(g == Game.MySave ? f.Client.ADCheckSaveFailing : f.Client.CoordSaveFailing);
+        Assert.Equal(Expected(g, 2), Held(f, g));
+        Assert.Equal(Expected(g, 1), StoredNow(f, g));
+        Assert.Equal(0, recovered);
+
         f.Step((int)(f.Client.SaveRetrySeconds / ClientFixture.Dt) + 4);
-        Assert.False(f.Client.CoordSaveFailing);
-        Assert.Equal(B("{\"keys\":[],\"values\":[]}"), f.Stored("mycoord"));
+        Assert.Equal(Expected(g, 2), StoredNow(f, g));
+        Assert.Equal(1, recovered);
+        Assert.False(f.Client.HasUnsaved);
     }
 
     // open fault -> deleted, follow-up runs
