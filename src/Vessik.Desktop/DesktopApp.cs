@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Vessik.Desktop.Input;
 using Vessik.Desktop.Instance;
 using Vessik.Desktop.SavedGames;
@@ -153,6 +154,26 @@ public sealed class DesktopApp : IDisposable
         Log.Info($"{signal}: quitting");
         if (Quit.MayQuit(ask: false)) Game.Exit();
     });
+
+    /// <summary>Takes Ctrl+C (SIGINT) and SIGTERM for <see cref="QuitFromSignal"/> until disposed.</summary>
+    public IDisposable HandleSignals()
+    {
+        void Handle(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            QuitFromSignal(c.Signal == PosixSignal.SIGINT ? "SIGINT" : "SIGTERM");
+        }
+        return new Registrations(PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle));
+    }
+
+    sealed class Registrations(params IDisposable[] all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
+    }
 
     public void SaveSettings()
     {

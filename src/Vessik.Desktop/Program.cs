@@ -49,8 +49,7 @@ public static class Program
         tap?.Attach(app.Game);
         // Ctrl+C in the terminal or a polite kill: close like the window's close button, on the
         // main thread, so settings and saved games are written first.
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitFromSignal(app, c));
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitFromSignal(app, c));
+        using var signals = app.HandleSignals();
         if (Environment.GetEnvironmentVariable(StartupProbeVariable) == "1") AddStartupProbe(app);
         if (!string.IsNullOrEmpty(shot)) AddScreenshot(app.Game, app.Log, shot);
         app.Run();
@@ -73,12 +72,6 @@ public static class Program
     {
         context.Cancel = true;
         world.MainThread.Post(game.Exit);
-    }
-
-    static void QuitFromSignal(DesktopApp app, PosixSignalContext context)
-    {
-        context.Cancel = true;
-        app.QuitFromSignal(context.Signal.ToString());
     }
 
     static List<System.Numerics.Vector2> ParsePoints(string? text)

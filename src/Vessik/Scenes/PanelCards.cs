@@ -220,13 +220,13 @@ internal static class PanelCards
     /// file's place. One button goes centred at the bottom, two side by side.</summary>
     public static CardLayout Told(Action<TextPanel> bind, bool line = false)
     {
-        float height = line ? 900 : 640;
+        float height = line ? 900 : 580;
         return new CardLayout(c =>
         {
             Frame(c, CardWidth, height);
             var title = Title(c, "", 46, 56, CardWidth - 120, 170);
             var body = c.Ui.Label(c.Card, "Body", "", 36, UiKit.Ink, TextAlign.UpperCenter);
-            UiKit.TopCentre(body.gameObject, 240, CardWidth - 140, line ? 230 : 200);
+            UiKit.TopCentre(body.gameObject, 240, CardWidth - 140, line ? 230 : 170);
             Text? place = null;
             if (line)
             {

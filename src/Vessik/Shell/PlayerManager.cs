@@ -549,8 +549,8 @@ public class PlayerManager : Script
         client?.OnLogOut();
         // A saved game that did not open was not deleted: the player hears which before the title.
         var kept = new List<string>();
-        if (client?.MySave.LastDeleteOpened == false) kept.Add(Word("erasefail.ad"));
         if (client?.MyCoord.LastDeleteOpened == false) kept.Add(Word("erasefail.coord"));
+        if (client?.MySave.LastDeleteOpened == false) kept.Add(Word("erasefail.ad"));
         if (kept.Count == 0 || EraseFailPanel == null)
         {
             gotomain();

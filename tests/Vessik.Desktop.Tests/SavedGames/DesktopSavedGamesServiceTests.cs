@@ -207,7 +207,7 @@ public class DesktopSavedGamesServiceTests
         Assert.Empty(f.Read(h2!).Data);
         Assert.Contains(f.Errors, l => l.Contains("no good earlier version"));
         var aside = Assert.Single(Directory.GetFiles(f.GameFolder(), "damaged-*.sav"));
-        Assert.Equal(new KeptAsideCopy(aside, IsNew: true, LastGoodOpened: false), h2.KeptAside);
+        Assert.Equal(new KeptAsideCopy(aside, IsNew: true, LastGoodOpened: false), h2!.KeptAside);
         Assert.Null(f.Open("mycoord").Handle!.KeptAside);
     }
 

@@ -46,6 +46,9 @@ namespace Vessik.Desktop.Tests.SlotsWindow
         public const string PhaseVariable = "VESSIK_SLOTS_PHASE";
         public const string DataVariable = "VESSIK_SLOTS_DATA";
         public const string SavePhase = "save", RestartPhase = "restart", ResetPhase = "reset", HoldPhase = "hold";
+        /// <summary>Closing the window while the outfit's commits fail: the question, "Keep trying", then a
+        /// close that stores it; or "Quit anyway"; or SIGTERM after a failed commit.</summary>
+        public const string QuitKeepPhase = "quit-keep", QuitAnywayPhase = "quit-anyway", SigtermPhase = "sigterm";
         /// <summary>What the hold phase prints once it is in the wardrobe; it then waits for a line on its input.</summary>
         public const string InGameMarker = "in the game";
 
@@ -67,6 +70,8 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             else if (phase == RestartPhase) Restart(host);
             else if (phase == ResetPhase) Reset(host);
             else if (phase == HoldPhase) Hold(host);
+            else if (phase is QuitKeepPhase or QuitAnywayPhase) QuitWhileFailing(host, keepTrying: phase == QuitKeepPhase);
+            else if (phase == SigtermPhase) SigtermAfterFailure(host);
             else throw new ArgumentException("no phase " + phase);
         }
 
@@ -159,6 +164,75 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             Confirm(host, E_Popup.Save);
             WaitForCommit(host);
             SlotsHost.Save(host.CaptureNextFrame(), "second-copy-2-first-saved.png");
+        }
+
+        /// <summary>The outfit saved while every commit fails: the not-saved notice is up, a retry waits.</summary>
+        static void SaveWhileFailing(SlotsHost host, int faults)
+        {
+            host.On(a =>
+            {
+                a.SavedGames.Faults.Inject(Vessik.Platform.SavedGameOperation.Commit, times: faults);
+                GooglePlayManager.instance!.SaveRetrySeconds = 600;   // the test, not the retry, decides when to try again
+            });
+            var (category, num) = Outfit[0];
+            Wear(host, category, num);
+            host.ClickOn(host.On(a => Root(a, "SideIcons").Find("SaveIcon")!));
+            Confirm(host, E_Popup.Save);
+            host.FramesUntil(_ => GooglePlayManager.instance!.CoordSaveFailing, 300, "the failed commit");
+        }
+
+        /// <summary>What the window's close button sends: SDL's quit event.</summary>
+        static void PressClose(SlotsHost host) => host.On(_ =>
+        {
+            var quit = new SdlQuitEvent { Type = 0x100 };
+            if (SDL_PushEvent(ref quit) < 0) throw new InvalidOperationException("SDL did not take the quit event");
+        });
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Size = 56)]
+        struct SdlQuitEvent { public uint Type; }
+
+        [System.Runtime.InteropServices.DllImport("libSDL2-2.0.so.0")]
+        static extern int SDL_PushEvent(ref SdlQuitEvent e);
+
+        static SceneObject QuitQuestion(DesktopApp a) => Root(a, "Popups").Find("QuitUnsaved")!;
+
+        static void QuitWhileFailing(SlotsHost host, bool keepTrying)
+        {
+            EnterGame(host, null);
+            SaveWhileFailing(host, faults: 0);
+            PressClose(host);
+            host.FramesUntil(a => QuitQuestion(a).activeSelf, 300, "the question before quitting");
+            Assert.Equal("Your outfits are not saved yet.", host.On(a => QuitQuestion(a).Find("Title")!.GetComponent<Vessik.Runtime.UI.Text>()!.text));
+            SlotsHost.Save(host.CaptureNextFrame(), keepTrying ? "quit-1-question.png" : "quit-3-question-again.png");
+            if (!keepTrying)
+            {
+                // The release ends the game, so no frame after it is waited for.
+                var quit = host.ScreenPoint(host.On(a => QuitQuestion(a).Find("QuitAnywayButton")!));
+                host.Press(quit);
+                host.Input.Set(host.ToWindow(quit), false);
+                Assert.True(host.RunUntilEnded(TimeSpan.FromSeconds(30)), "the game did not quit");
+                return;
+            }
+            host.ClickOn(host.On(a => QuitQuestion(a).Find("KeepTryingButton")!));
+            host.Frames(30);
+            Assert.False(host.On(a => QuitQuestion(a).activeSelf));
+            Assert.True(host.On(_ => GooglePlayManager.instance!.HasUnsaved));
+            SlotsHost.Save(host.CaptureNextFrame(), "quit-2-kept-playing.png");
+
+            // The disk is back: closing now stores the outfit in the last try and quits without asking.
+            host.On(a => a.SavedGames.Faults.Clear());
+            PressClose(host);
+            Assert.True(host.RunUntilEnded(TimeSpan.FromSeconds(30)), "the game did not quit after its last try");
+        }
+
+        static void SigtermAfterFailure(SlotsHost host)
+        {
+            using var signals = host.On(a => a.HandleSignals());
+            EnterGame(host, null);
+            SaveWhileFailing(host, faults: 1);
+            Console.Out.WriteLine(InGameMarker);
+            Console.Out.Flush();
+            Assert.True(host.RunUntilEnded(TimeSpan.FromSeconds(60)), "the game did not quit on SIGTERM");
         }
 
         static void Restart(SlotsHost host)

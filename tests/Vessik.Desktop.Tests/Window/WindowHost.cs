@@ -254,6 +254,15 @@ public abstract class WindowHost : IDisposable
         return On(_ => grab.Picture) ?? throw new InvalidOperationException("no picture");
     }
 
+    /// <summary>Lets the game run on its own, the test no longer stepping it, until the program ends
+    /// by itself; false when it has not ended within <paramref name="timeout"/>.</summary>
+    public bool RunUntilEnded(TimeSpan timeout)
+    {
+        _closed = true;
+        _commands.Add(new Command { Frames = 0 });   // wakes the loop if it waits for the test
+        return _thread.Join(timeout);
+    }
+
     /// <summary>Closes the program as Ctrl+C does (changes not stored get their last try, and nobody
     /// is asked) and waits for it to end.</summary>
     protected void Close()
