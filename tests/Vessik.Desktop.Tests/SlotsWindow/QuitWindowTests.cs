@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Vessik.Desktop.SavedGames;
 using Vessik.Storage;
 
 namespace Vessik.Desktop.Tests.SlotsWindow;
@@ -21,43 +20,9 @@ public sealed class QuitWindowTests : IDisposable
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Runs one phase to its end; <paramref name="whenInGame"/> runs once the child says it is in the game.</summary>
-    string Phase(string phase, Action<Process>? whenInGame = null)
-    {
-        using var p = Process.Start(SlotsWindowChild.StartInfo(phase, _dataDir))!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (whenInGame != null)
-        {
-            string? line;
-            while ((line = p.StandardOutput.ReadLine()) != null && line != SlotsWindowChild.InGameMarker) { }
-            Assert.Equal(SlotsWindowChild.InGameMarker, line);
-            whenInGame(p);
-        }
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(240)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"phase {phase} did not end");
-        }
-        p.WaitForExit();
-        string errors = stderr.Result;
-        Assert.True(p.ExitCode == 0, $"phase {phase} ended with {p.ExitCode}:\n{Tail(errors)}\n{Tail(stdout.Result)}");
-        Assert.DoesNotContain("Exception", errors);
-        return errors;
-    }
+    string Phase(string phase, Action<Process>? whenInGame = null) => ChildPhase.Run(phase, _dataDir, whenInGame);
 
-    static string Tail(string s) => s.Length > 4000 ? s[^4000..] : s;
-
-    /// <summary>The outfits in the current version of "mycoord" on disk (none when it was never committed).</summary>
-    List<CoordSaveData> StoredOutfits()
-    {
-        var current = Directory.EnumerateFiles(_dataDir, SavedGameStore.CurrentFile, SearchOption.AllDirectories)
-            .SingleOrDefault(f => Path.GetFileName(Path.GetDirectoryName(f)) == GooglePlayManager.CoordDataName);
-        if (current == null) return [];
-        var check = SavedGameFile.TryRead(current, 1 << 24, out _, out var payload, out var problem);
-        Assert.True(check == SavedGameFile.Check.Good, problem);
-        return CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(payload));
-    }
+    List<CoordSaveData> StoredOutfits() => ChildPhase.StoredOutfits(_dataDir, mustExist: false);
 
     [Fact]
     public void Closing_the_window_with_the_outfit_not_stored_asks_and_keep_trying_then_stores_it()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Vessik.Storage;
 using Vessik.Wardrobe;
 
@@ -22,34 +21,9 @@ public sealed class SlotsWindowTests : IDisposable
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>Runs one phase in a new process: this test assembly, hooked at start-up.</summary>
-    void Phase(string phase)
-    {
-        using var p = Process.Start(SlotsWindowChild.StartInfo(phase, _dataDir))!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(240)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"phase {phase} did not end");
-        }
-        p.WaitForExit();
-        string errors = stderr.Result;
-        Assert.True(p.ExitCode == 0, $"phase {phase} ended with {p.ExitCode}:\n{Tail(errors)}\n{Tail(stdout.Result)}");
-        Assert.DoesNotContain("Exception", errors);
-    }
+    void Phase(string phase) => ChildPhase.Run(phase, _dataDir);
 
-    static string Tail(string s) => s.Length > 4000 ? s[^4000..] : s;
-
-    /// <summary>The outfits in the desktop service's current version of "mycoord".</summary>
-    List<CoordSaveData> StoredOutfits()
-    {
-        var current = Directory.EnumerateFiles(_dataDir, "current.sav", SearchOption.AllDirectories)
-            .Single(f => Path.GetFileName(Path.GetDirectoryName(f)) == GooglePlayManager.CoordDataName);
-        var check = Vessik.Desktop.SavedGames.SavedGameFile.TryRead(current, 1 << 24, out _, out var payload, out var problem);
-        Assert.True(check == Vessik.Desktop.SavedGames.SavedGameFile.Check.Good, problem);
-        return CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(payload));
-    }
+    List<CoordSaveData> StoredOutfits() => ChildPhase.StoredOutfits(_dataDir);
 
     [Fact]
     public void An_outfit_saved_in_slot_0_is_there_after_a_restart_and_loads_and_erases()

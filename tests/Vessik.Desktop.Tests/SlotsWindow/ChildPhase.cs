@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using Vessik.Desktop.SavedGames;
+using Vessik.Storage;
+
+namespace Vessik.Desktop.Tests.SlotsWindow;
+
+/// <summary>The window stories' runs of the program, each a process of its own (see
+/// <see cref="SlotsWindowChild"/>), and what they left on disk.</summary>
+internal static class ChildPhase
+{
+    /// <summary>Runs one phase to its end and checks it ended well; its standard error (the log).
+    /// <paramref name="whenInGame"/> runs once the child says it is in the game.</summary>
+    public static string Run(string phase, string dataDir, Action<Process>? whenInGame = null)
+    {
+        using var p = Process.Start(SlotsWindowChild.StartInfo(phase, dataDir))!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (whenInGame != null)
+        {
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null && line != SlotsWindowChild.InGameMarker) { }
+            Assert.Equal(SlotsWindowChild.InGameMarker, line);
+            whenInGame(p);
+        }
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(240)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"phase {phase} did not end");
+        }
+        p.WaitForExit();
+        string errors = stderr.Result;
+        Assert.True(p.ExitCode == 0, $"phase {phase} ended with {p.ExitCode}:\n{Tail(errors)}\n{Tail(stdout.Result)}");
+        Assert.DoesNotContain("Exception", errors);
+        return errors;
+    }
+
+    static string Tail(string s) => s.Length > 4000 ? s[^4000..] : s;
+
+    /// <summary>The outfits in the desktop service's current version of "mycoord"; without
+    /// <paramref name="mustExist"/>, none when it was never committed.</summary>
+    public static List<CoordSaveData> StoredOutfits(string dataDir, bool mustExist = true)
+    {
+        var found = Directory.EnumerateFiles(dataDir, SavedGameStore.CurrentFile, SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == GooglePlayManager.CoordDataName).ToList();
+        if (found.Count == 0 && !mustExist) return [];
+        var check = SavedGameFile.TryRead(Assert.Single(found), 1 << 24, out _, out var payload, out var problem);
+        Assert.True(check == SavedGameFile.Check.Good, problem);
+        return CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(payload));
+    }
+}
