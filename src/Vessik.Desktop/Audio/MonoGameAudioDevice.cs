@@ -5,15 +5,15 @@ using Vessik.Runtime.Hosting;
 namespace Vessik.Desktop.Audio;
 
 /// <summary>
-/// Music and effects through MonoGame's OpenAL mixer: one looping music voice, and effects as
-/// fire-and-forget voices that overlap. Clips are decoded once (WAV natively, Ogg Vorbis through
-/// NVorbis) and kept in <see cref="AudioClip.HostClip"/>.
+/// Sound through MonoGame's OpenAL mixer: a voice of its own for each source that plays (the
+/// music), and effects as fire-and-forget voices that overlap. Clips are decoded once (WAV
+/// natively, Ogg Vorbis through NVorbis) and kept in <see cref="AudioClip.HostClip"/>; one that
+/// cannot be read is logged once and stays silent.
 /// </summary>
 public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 {
     readonly Action<string> _logError;
-    SoundEffectInstance? _music;
-    float _musicVolume = 1f, _effectVolume = 1f;
+    readonly List<Voice> _voices = new();
 
     MonoGameAudioDevice(Action<string> logError) => _logError = logError;
 
@@ -36,55 +36,61 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         }
     }
 
-    public float MusicVolume
+    /// <summary>Voices of sources that are playing now.</summary>
+    public int PlayingVoices
     {
-        get => _musicVolume;
-        set
+        get
         {
-            _musicVolume = value;
-            if (_music != null) _music.Volume = Math.Clamp(value, 0f, 1f);
+            _voices.RemoveAll(v => !v.IsPlaying);
+            return _voices.Count;
         }
     }
 
-    public float EffectVolume
-    {
-        get => _effectVolume;
-        set => _effectVolume = value;
-    }
-
-    public bool MusicPlaying => _music is { State: SoundState.Playing };
-
-    public void PlayMusic(AudioClip clip, bool loop)
+    public IAudioVoice? Play(AudioClip clip, bool loop, float volume)
     {
         var effect = Load(clip);
-        StopMusic();
-        if (effect == null) return;
-        _music = effect.CreateInstance();
-        _music.IsLooped = loop;
-        _music.Volume = Math.Clamp(_musicVolume, 0f, 1f);
-        _music.Play();
+        if (effect == null) return null;
+        var instance = effect.CreateInstance();
+        instance.IsLooped = loop;
+        instance.Volume = Unit(volume);
+        instance.Play();
+        var voice = new Voice(instance);
+        _voices.RemoveAll(v => !v.IsPlaying);
+        _voices.Add(voice);
+        return voice;
     }
 
-    public void StopMusic()
+    public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (_music == null) return;
-        _music.Stop();
-        _music.Dispose();
-        _music = null;
-    }
-
-    public void PlayOneShot(AudioClip clip) => PlayOneShot(clip, 1f);
-
-    /// <summary>A one-shot at a volume scale, multiplied by the effect volume (as the game's sound
-    /// player asks for).</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale)
-    {
-        var effect = Load(clip);
-        if (effect == null) return;
-        float v = Math.Clamp(_effectVolume * volumeScale, 0f, 1f);
+        float v = Unit(volume);
         if (v <= 0) return;
+        var effect = Load(clip);
+        if (effect == null) return;
         // SoundEffect.Play takes a pooled voice and frees it when done, so calls overlap.
         if (!effect.Play(v, 0f, 0f)) _logError($"Too many sounds at once; {clip.Name} skipped");
+    }
+
+    static float Unit(float v) => float.IsNaN(v) ? 0 : Math.Clamp(v, 0f, 1f);
+
+    sealed class Voice(SoundEffectInstance instance) : IAudioVoice
+    {
+        bool _stopped;
+
+        public float Volume
+        {
+            get => _stopped ? 0 : instance.Volume;
+            set { if (!_stopped) instance.Volume = Unit(value); }
+        }
+
+        public bool IsPlaying => !_stopped && instance.State == SoundState.Playing;
+
+        public void Stop()
+        {
+            if (_stopped) return;
+            _stopped = true;
+            instance.Stop();
+            instance.Dispose();
+        }
     }
 
     SoundEffect? Load(AudioClip clip)
@@ -131,6 +137,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        StopMusic();
+        foreach (var v in _voices) v.Stop();
+        _voices.Clear();
     }
 }

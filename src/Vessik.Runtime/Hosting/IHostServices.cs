@@ -16,15 +16,24 @@ public interface IScreenCapture
     RgbImage Capture(RectInt rect);
 }
 
-/// <summary>Sound output: one music source, one effect source. Silent implementations are fine.</summary>
+/// <summary>Sound output: voices that the scene's audio sources hold (music), and one-shots that
+/// mix over each other (effects). Volumes are 0..1. Silent implementations are fine.</summary>
 public interface IAudioDevice
 {
-    void PlayMusic(AudioClip clip, bool loop);
-    void StopMusic();
-    float MusicVolume { get; set; }
+    /// <summary>A voice playing <paramref name="clip"/> from its start (over and over when
+    /// <paramref name="loop"/>) until stopped; null when the clip cannot be played.</summary>
+    IAudioVoice? Play(AudioClip clip, bool loop, float volume);
     /// <summary>Fire and forget; overlapping calls mix.</summary>
-    void PlayOneShot(AudioClip clip);
-    float EffectVolume { get; set; }
+    void PlayOneShot(AudioClip clip, float volume);
+}
+
+/// <summary>One playing sound of an <see cref="IAudioDevice"/>.</summary>
+public interface IAudioVoice
+{
+    /// <summary>Takes effect at once, also while it plays.</summary>
+    float Volume { get; set; }
+    bool IsPlaying { get; }
+    void Stop();
 }
 
 /// <summary>Measures text as the host will draw it (used for layout that depends on text size).</summary>

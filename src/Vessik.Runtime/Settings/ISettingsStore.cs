@@ -12,6 +12,9 @@ public interface ISettingsStore
     void SetFloat(string key, float value);
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
+    /// <summary>The number under the key, stored as an integer or as a float; false for a string or
+    /// a missing key. For values that must not silently read as a default when their kind differs.</summary>
+    bool TryGetNumber(string key, out double value);
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

@@ -33,5 +33,15 @@ public class SettingsValues
     public string GetString(string key, string defaultValue = "") =>
         Values.TryGetValue(key, out var v) && v.Kind == SettingKind.String ? v.String ?? "" : defaultValue;
 
+    /// <summary>The number under the key whichever kind it was stored as (a hand-edited file may
+    /// hold 1 where 1.0 was written); false for a string or a missing key.</summary>
+    public bool TryGetNumber(string key, out double value)
+    {
+        value = 0;
+        if (!Values.TryGetValue(key, out var v) || v.Kind == SettingKind.String) return false;
+        value = v.Kind == SettingKind.Int ? v.Int : v.Float;
+        return true;
+    }
+
     public bool HasKey(string key) => Values.ContainsKey(key);
 }

@@ -5,13 +5,14 @@ using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
+using Vessik.Shell;
 
 namespace Vessik.Content;
 
 /// <summary>
 /// A category button ("prefab/menuUI/" + name), made in code from what its "vessik.menuui/1" file
 /// says it shows: the button card, the category picture, the selection mark (hidden) and, under
-/// the card, the category's name in the scene's language. The root carries
+/// the card, the category's name in the language in force. The root carries
 /// <see cref="MenuUIButton"/> and a button whose press calls its <c>Set_PartUI</c>.
 /// </summary>
 public static class CategoryButtonTemplate
@@ -51,6 +52,9 @@ public static class CategoryButtonTemplate
             PartButtonTemplate.PlaceTopLeft(labelObject, new Rect(-8, card.Y, card.X + 16, LabelHeight));
             var label = labelObject.AddComponent<Text>();
             label.text = labels != null ? labels[labelKey] : labelKey;
+            // The template outlives a change of language (the store keeps it): the name follows the
+            // language in force each time a button is shown.
+            labelObject.AddComponent<LanguageText>().scripts = labels?.Words(labelKey) ?? [labelKey, labelKey, labelKey];
             label.font = font;
             label.fontSize = LabelFontSize;
             label.color = LabelColour;

@@ -19,8 +19,9 @@ public sealed class UiStrings
 
     public UiStrings(int language) => Language = language is Korean or Japanese ? language : English;
 
-    /// <summary>The table of the content pack, or an empty one (and an error line) when it cannot be read.</summary>
-    public static UiStrings Load(ResourceStore res, int language) => ContentJson.Load(res, TablePath, root =>
+    /// <summary>The table of the content pack, or an empty one (and an error line saying
+    /// <paramref name="consequence"/>) when it cannot be read.</summary>
+    public static UiStrings Load(ResourceStore res, int language, string consequence = "texts show their keys") => ContentJson.Load(res, TablePath, root =>
     {
         var s = new UiStrings(language);
         foreach (var entry in root.GetProperty("strings").EnumerateObject())
@@ -31,7 +32,7 @@ public sealed class UiStrings
             s._table[entry.Name] = words;
         }
         return s;
-    }, new UiStrings(language), "texts show their keys");
+    }, new UiStrings(language), consequence);
 
     public int Language { get; }
     public bool IsJapanese => Language == Japanese;
@@ -39,14 +40,16 @@ public sealed class UiStrings
     public bool Has(string key) => _table.ContainsKey(key);
 
     /// <summary>The wording in this table's language; English where that one is blank; else the key.</summary>
-    public string this[string key]
-    {
-        get
-        {
-            if (!_table.TryGetValue(key, out var w)) return key;
-            if (w[Language].Length > 0) return w[Language];
-            return w[English].Length > 0 ? w[English] : key;
-        }
-    }
+    public string this[string key] => In(key, Language);
 
+    /// <summary>The wording of <paramref name="key"/> in each language, by language value (what a
+    /// language text holds), with the same fallbacks as the indexer.</summary>
+    public string[] Words(string key) => [In(key, Korean), In(key, English), In(key, Japanese)];
+
+    string In(string key, int language)
+    {
+        if (!_table.TryGetValue(key, out var w)) return key;
+        if (w[language].Length > 0) return w[language];
+        return w[English].Length > 0 ? w[English] : key;
+    }
 }

@@ -21,7 +21,7 @@ public static class AlreadyRunningScene
     public static AlreadyRunning Build(World w, IOperatingSystem os, string dataFolder)
     {
         var res = w.Resources;
-        var texts = UiStrings.Load(res, GameLanguage.Choose(w.Settings, os));
+        var texts = UiStrings.Load(res, (int)OptionManager.LanguageFor(w.Settings, os));
         var font = res.GetFont(texts.IsJapanese ? MainScene.JapaneseFontName : MainScene.KoreanFontName);
         var ui = new UiKit(w, new Skin(res), texts, font);
 
@@ -33,20 +33,21 @@ public static class AlreadyRunningScene
         UiKit.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(920, 900), Vector2.Zero);
         ui.Panel(card, "popupFrame", "ui/popup_frame", Color.white);
 
-        var title = ui.Label(card, "Title", texts["running.head"], 56, UiKit.Rose, TextAlign.MiddleCenter);
+        var title = ui.Label(card, "Title", "running.head", 56, UiKit.Rose, TextAlign.MiddleCenter);
         UiKit.TopCentre(title.gameObject, 70, 820, 110);
-        var body = ui.Label(card, "Body", texts["running.body"], 40, UiKit.Ink, TextAlign.UpperCenter);
+        var body = ui.Label(card, "Body", "running.body", 40, UiKit.Ink, TextAlign.UpperCenter);
         UiKit.TopCentre(body.gameObject, 200, 800, 290);
 
         var box = ui.Obj("FolderBox", card);
         UiKit.TopCentre(box, 510, 800, 140);
         ui.Panel(box, "panel", "ui/panel", UiKit.Hex(0xF2, 0xEC, 0xFF), blocks: false);
-        var folder = ui.Label(box, "Folder", dataFolder, 32, UiKit.Plum, TextAlign.MiddleCenter);
+        var folder = ui.CodeLabel(box, "Folder", 32, UiKit.Plum, TextAlign.MiddleCenter);
+        folder.text = dataFolder;
         UiKit.Stretch(folder.gameObject, 24, 24, 10, 10);
 
         var screen = root.AddComponent<AlreadyRunning>();
         screen.OS = os;
-        var ok = ui.WordButton(card, "ConfirmButton", texts["button.ok"], UiKit.Look.Confirm);
+        var ok = ui.WordButton(card, "ConfirmButton", "button.ok", UiKit.Look.Confirm);
         UiKit.Place(ok.gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(360, 120), new Vector2(0, 70));
         ok.onClick.AddListener(screen.Close);
         return screen;

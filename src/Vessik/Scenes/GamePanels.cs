@@ -51,6 +51,14 @@ public static class GamePanels
                 new("CancelButton", no, Look.Cancel, Off(p)),
             ], Cancel: 1);
         Panel Tutorial(E_Popup p, string title) => new(p.ToString(), p, PanelCards.Tutorial(p, title, book), [Close(p)], Cancel: 0);
+        // The popup remembers the values it opens with here, not in an enable hook: changing the
+        // language and resetting reopen it, and must not take what the player opened it with.
+        void OpenOptions()
+        {
+            o.Options.OpenOption();
+            o.UIOption?.OpenOption();
+            popups.PopupOn((int)E_Popup.Option);
+        }
 
         return
         [
@@ -66,14 +74,22 @@ public static class GamePanels
             Notice(E_Popup.Capture, "popup.capture"),
             new(nameof(E_Popup.Menu), E_Popup.Menu, PanelCards.Choices("popup.menu"),
             [
+                new("menu.option", "menu.option", Look.Plain, OpenOptions),
+                new("menu.tutorial", "menu.tutorial", Look.Plain, () => popups.PopupOn((int)E_Popup.AllTutorial)),
                 new("menu.credit", "menu.credit", Look.Plain, () => popups.PopupOn((int)E_Popup.Credit)),
                 new("menu.cafe", "menu.cafe", Look.Plain, player.GoCafe),
                 new("menu.twitter", "menu.twitter", Look.Plain, player.GoTwitter),
                 new("menu.datareset", "menu.datareset", Look.Plain, () => popups.PopupOn((int)E_Popup.DataReset)),
                 new("menu.exit", "menu.exit", Look.Plain, () => popups.PopupOn((int)E_Popup.GameExit)),
                 Close(E_Popup.Menu, look: Look.Cancel),
-            ], Cancel: 5),
-            Notice(E_Popup.Option, "popup.option"),
+            ], Cancel: 7),
+            // Esc closes without saving: what was changed stays in force until the scene ends.
+            new(nameof(E_Popup.Option), E_Popup.Option, PanelCards.Options(),
+            [
+                new("SaveButton", "button.save", Look.Confirm, () => { o.Options.SaveOption(); popups.PopupOff((int)E_Popup.Option); }),
+                new("ResetButton", "button.reset", Look.Plain, o.Options.ResetOption),
+                Close(E_Popup.Option, look: Look.Cancel),
+            ], Cancel: 2),
             Notice(E_Popup.Credit, "popup.credit", body: "credit.body"),
             Question(E_Popup.DataReset, "popup.datareset", player.EraseAccountData),
             // Waits for the saved games: no button, and Esc leaves it.
@@ -154,7 +170,7 @@ public static class GamePanels
             panel.Layout.Make(card);
             card.Buttons = panel.Buttons.Select(b =>
             {
-                var button = ui.WordButton(card.Card, b.Name, ui.Texts[b.Word], b.Look);
+                var button = ui.WordButton(card.Card, b.Name, b.Word, b.Look);
                 button.onClick.AddListener(b.Press);
                 return button;
             }).ToArray();

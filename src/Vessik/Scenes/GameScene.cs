@@ -15,10 +15,11 @@ namespace Vessik.Scenes;
 /// <see cref="GameSceneContent"/> gives it: the stage (its shared background layer and the character
 /// container with the hidden template character and the character), the round icons down the right
 /// edge, the category row and the part grid at the bottom, the colour popup over the grid, and every
-/// panel of <see cref="GamePanels"/> behind their black backdrop. Creation hooks run when the build
-/// is over, in creation order: the saved-games client (unless the title left one), the popup
-/// registry, the wardrobe, then the controller, whose creation hook starts loading the outfits and
-/// then the unlocks; the wardrobe starts from the second completion.
+/// panel of <see cref="GamePanels"/> behind their black backdrop, and in front of everything the
+/// touch effects. Creation hooks run when the build is over, in creation order: the saved-games
+/// client (unless the title left one), the popup registry, the sound player and the options, the
+/// wardrobe, then the controller, whose creation hook starts loading the outfits and then the
+/// unlocks; the wardrobe starts from the second completion.
 /// </summary>
 public static class GameScene
 {
@@ -35,6 +36,7 @@ public static class GameScene
         o.Client = ClientFor(w, platform);
         // The registry's creation hook must run before the controller's, which shows Loading.
         o.Popups = w.CreateObject("PopupManager").AddComponent<PopupManager>();
+        (o.Sound, o.Options) = SceneOptions.Build(w, platform.OperatingSystem, content.Texts, content.Fonts, content.Music, content.Sounds);
         var d = o.Data = w.CreateObject("DataManager").AddComponent<DataManager>();
         // Made here so the buttons below can call it; its creation hook waits for the end of the build.
         var player = o.Player = w.CreateObject("PlayerManager").AddComponent<PlayerManager>();
@@ -49,6 +51,8 @@ public static class GameScene
         BuildColourMenu(w, ui, o, side, content.Palette);
         var studio = BuildStudioPlaces(w, ui);
         var escapes = GamePanels.Build(w, ui, o, GamePanels.Table(o, content.Tutorials));
+        o.Options.uioption = o.UIOption;
+        o.TouchFx = BuildTouchEffects(w, content.TouchEffect);
 
         d.MenuUIParents = menus.Category;
         d.PartUIParents = menus.Parts;
@@ -61,14 +65,15 @@ public static class GameScene
         d.targetCharacter = o.Stage;
 
         player.dataManager = d;
-        player.Word = key => content.Texts[key];
+        // Words the controller puts on its cards when it shows them: in the language in force then.
+        player.Word = key => content.Texts.Words(key)[(int)o.Options.CurrentLanguage];
         player.ScreenSizes = (float[])ScreenSizes.Clone();
         player.CameraIcon = studio.CameraIcon;
         player.White = studio.White;
         player.Logo = studio.Logo;
         player.OS = platform.OperatingSystem;
         player.screenshot = null;   // the studio's slider panel arrives with studio mode
-        player.Touchfx = null;      // the touch-effect spawner arrives with the touch effects
+        player.Touchfx = o.TouchFx;
 
         var escape = w.CreateObject("PopupEscape").AddComponent<PopupEscape>();
         escape.popups = o.Popups;
@@ -93,6 +98,17 @@ public static class GameScene
         client.SetUpService();
         w.Log.Info("Game: no saved-games client came from the title; made one over the platform's service");
         return client;
+    }
+
+    /// <summary>The touch effects' layer, made last so it draws in front of every panel; its
+    /// effects are pictures only, never hit.</summary>
+    static touchfx BuildTouchEffects(World w, Template effect)
+    {
+        var layer = w.CreateObject("touchfx");
+        UiKit.Stretch(layer);
+        var fx = layer.AddComponent<touchfx>();
+        fx.FX = effect;
+        return fx;
     }
 
     // ------------------------------------------------------------ stage

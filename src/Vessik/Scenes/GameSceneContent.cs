@@ -2,15 +2,18 @@ using Vessik.Content;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Hosting;
 using Vessik.Runtime.Resources;
+using Vessik.Shell;
 using Vessik.Wardrobe;
 
 namespace Vessik.Scenes;
 
 /// <summary>
 /// What the game scene takes from the content: the category menu's order, the layers' names, the
-/// one skin of the scene with its palette, the texts in the player's language and their font, the
-/// tutorial pages, and the templates made in code. <see cref="Load"/> reads them from the content
+/// one skin of the scene with its palette, the texts (built in the player's language) and the
+/// fonts of the languages, the music and the effect clips, the tutorial pages, and the templates
+/// made in code. <see cref="Load"/> reads them from the content
 /// pack; tests hand the scene a small wardrobe of their own the same way.
 /// </summary>
 public sealed class GameSceneContent
@@ -31,7 +34,14 @@ public sealed class GameSceneContent
     /// <summary>The colour buttons' "#RRGGBB" strings, in order.</summary>
     public required IReadOnlyList<string> Palette { get; init; }
     public required UiStrings Texts { get; init; }
+    /// <summary>The font the scene is built in: the one of the texts' language.</summary>
     public FontHandle? Font { get; init; }
+    /// <summary>Fonts of the language texts: 0 Korean and English, 1 Japanese; none leaves the built font.</summary>
+    public IReadOnlyList<FontHandle?> Fonts { get; init; } = Array.Empty<FontHandle?>();
+    /// <summary>The background music, looped on the music source; none plays nothing.</summary>
+    public AudioClip? Music { get; init; }
+    /// <summary>Effect clips by <see cref="E_Sound"/>.</summary>
+    public IReadOnlyList<AudioClip?> Sounds { get; init; } = Array.Empty<AudioClip?>();
     public required TutorialBook Tutorials { get; init; }
     /// <summary>The part list's take-off entry (<c>PartUI_X_Prefab</c>).</summary>
     public required Template TakeOff { get; init; }
@@ -50,8 +60,9 @@ public sealed class GameSceneContent
         ArgumentNullException.ThrowIfNull(w);
         ArgumentNullException.ThrowIfNull(platform);
         var res = w.Resources;
-        var texts = UiStrings.Load(res, GameLanguage.Choose(w.Settings, platform.OperatingSystem));
-        var font = res.GetFont(texts.IsJapanese ? MainScene.JapaneseFontName : MainScene.KoreanFontName);
+        var texts = UiStrings.Load(res, (int)OptionManager.LanguageFor(w.Settings, platform.OperatingSystem));
+        var fonts = SceneOptions.Fonts(res);
+        var font = fonts[texts.IsJapanese ? 1 : 0];
         var skin = new Skin(res);
         var templates = PartTemplates.Register(res, skin);
         templates.Labels = texts;
@@ -64,6 +75,9 @@ public sealed class GameSceneContent
             Palette = skin.Palette(),
             Texts = texts,
             Font = font,
+            Fonts = fonts,
+            Music = res.GetAudioClip(SceneOptions.MusicPath),
+            Sounds = SceneOptions.EffectClips(res),
             Tutorials = TutorialBook.Load(res),
             TakeOff = PartButtonTemplate.TakeOff(skin),
             SlotButton = SlotButtonTemplate.Build(skin, texts, font),

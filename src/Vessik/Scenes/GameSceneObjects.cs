@@ -20,6 +20,11 @@ public sealed class GameSceneObjects
     public ColorMenu ColorMenu = null!;
     public DataManager Data = null!;
     public PlayerManager Player = null!;
+    public OptionManager Options = null!;
+    /// <summary>The option panel, once the Option card is made.</summary>
+    public UIOption? UIOption;
+    public soundmanager Sound = null!;
+    public touchfx TouchFx = null!;
     /// <summary>The part-template loaders, when the scene's content came from the pack.</summary>
     public PartTemplates? Templates;
     public UiStrings Texts = null!;
@@ -33,7 +38,7 @@ public sealed class GameSceneObjects
     /// <summary>Every card of the panel table by its name (the popups' are their <see cref="E_Popup"/> names).</summary>
     public Dictionary<string, SceneObject> Panels = new();
     /// <summary>The tutorial panels by popup.</summary>
-    public Dictionary<E_Popup, TutorialPager> Tutorials = new();
+    public Dictionary<E_Popup, Tutorial> Tutorials = new();
     public AdOffer AdOffer = null!;
     public Loading Loading = null!;
     /// <summary>Template of one touch effect: a burst of stars and a ring where a touch ends.</summary>

@@ -15,8 +15,10 @@ namespace Vessik.Scenes;
 /// Builds the title "Main" in canvas units of the 1080 x 1920 reference: a stage picture with a
 /// dressed doll, the two logos at the top, the touch prompt at the bottom, and hidden until needed
 /// the overlay, the loading label and the error panel. Creates the saved-games client, which
-/// outlives the scene. A sprite the content lacks is drawn as a plain colour (the scene's kit does
-/// that for it) and named in one log line.
+/// outlives the scene, and a sound player and options of its own (no option popup): the music
+/// follows the stored volume and the texts the stored language, except the error panel, which
+/// speaks the system's. A sprite the content lacks is drawn as a plain colour (the scene's kit
+/// does that for it) and named in one log line.
 /// </summary>
 public static class MainScene
 {
@@ -35,13 +37,11 @@ public static class MainScene
     public static void Build(World w, GamePlatform platform)
     {
         var res = w.Resources;
-        string code = platform.OperatingSystem.SystemLanguageCode ?? "";
-        bool japanese = SystemLanguage.IsJapanese(code);
-        bool korean = SystemLanguage.IsKorean(code);
-        var kr = res.GetFont(KoreanFontName);
-        var jp = res.GetFont(JapaneseFontName);
-        // The title speaks the system's language with texts of its own; it needs no text table.
-        var ui = new UiKit(w, new Skin(res), new UiStrings(UiStrings.English), japanese ? jp : kr) { PlainWhereMissing = true };
+        var os = platform.OperatingSystem;
+        var language = OptionManager.LanguageFor(w.Settings, os);
+        var texts = UiStrings.Load(res, (int)language, consequence: "the title shows its texts' keys");
+        var fonts = SceneOptions.Fonts(res);
+        var ui = new UiKit(w, new Skin(res), texts, fonts[language == Language.Japanese ? 1 : 0]) { PlainWhereMissing = true };
         var missing = new List<string>();
 
         // Made first: the client's creation hook registers it before any title script asks for it.
@@ -51,6 +51,8 @@ public static class MainScene
         var old = GooglePlayManager.instance;
         // A client left from an earlier visit would serve a second set of saved games; the title owns one.
         if (old != null && !old.isDestroyed && old.world == w) old.gameObject.Destroy();
+
+        SceneOptions.Build(w, os, texts, fonts, res.GetAudioClip(SceneOptions.MusicPath), SceneOptions.EffectClips(res));
 
         var root = w.CreateObject("Main");
         UiKit.Stretch(root);
@@ -80,8 +82,7 @@ public static class MainScene
         var hintBack = w.CreateObject("HintBack", touch);
         UiKit.PlaceAt(hintBack, new Vector2(0.5f, 0), new Vector2(700, 84), new Vector2(0, -100));
         ui.Panel(hintBack, "panel", "ui/panel", new Color(1, 1, 1, 0.92f), blocks: false, plain: new Color(1, 1, 1, 0.85f));
-        var hint = ui.Label(hintBack, "Hint", korean ? "화면을 터치하세요" : japanese ? "画面をタッチしてください" : "Touch the screen",
-            44, UiKit.Rose, TextAlign.MiddleCenter);
+        var hint = ui.Label(hintBack, "Hint", "title.touch", 44, UiKit.Rose, TextAlign.MiddleCenter);
         UiKit.Stretch(hint.gameObject);
 
         var blar = w.CreateObject("Blar", root);
@@ -91,8 +92,10 @@ public static class MainScene
 
         var loadingObject = w.CreateObject("LoadingText", root);
         UiKit.PlaceAt(loadingObject, new Vector2(0.5f, 0.5f), new Vector2(960, 120), new Vector2(0, -60));
-        string loadingWord = korean ? "로딩 중" : japanese ? "読み込み中" : "Loading";
-        var loadingText = ui.Text(loadingObject, loadingWord, 68, Color.white, TextAlign.MiddleCenter);
+        var frames = PanelCards.LoadingFrames(texts.Words("title.loading"));
+        // Main animates it in the title's language; shown again, it goes on from the frame it was at.
+        var loadingText = ui.CodeText(loadingObject, 68, Color.white, TextAlign.MiddleCenter);
+        loadingText.text = frames[(int)language][0];
         var hearts = w.CreateObject("Hearts", loadingObject);
         UiKit.PlaceAt(hearts, new Vector2(0.5f, 1), new Vector2(240, 96), new Vector2(0, 150), 1.5f);
         ui.Picture(hearts, "loading/3", plain: UiKit.Hex(0xFF, 0x9B, 0xC4));
@@ -101,14 +104,15 @@ public static class MainScene
         var error = w.CreateObject("ErrorObject", root);
         UiKit.PlaceAt(error, new Vector2(0.5f, 0.5f), new Vector2(920, 800), new Vector2(0, -40));
         ui.Panel(error, "popupFrame", "ui/popup_frame", Color.white, blocks: false, plain: UiKit.Hex(0xFF, 0xF4, 0xF8));
-        var heading = ui.Label(error, "ErrorText1", "", 62, UiKit.Rose, TextAlign.MiddleCenter);
+        // The panel speaks the system's language, whatever the option says: Main sets its texts and font.
+        var heading = ui.CodeLabel(error, "ErrorText1", 62, UiKit.Rose, TextAlign.MiddleCenter, followsLanguage: false);
         UiKit.PlaceAt(heading.gameObject, new Vector2(0.5f, 1), new Vector2(820, 110), new Vector2(0, -95));
-        var instruction = ui.Label(error, "ErrorText2", "", 40, UiKit.Ink, TextAlign.UpperCenter);
+        var instruction = ui.CodeLabel(error, "ErrorText2", 40, UiKit.Ink, TextAlign.UpperCenter, followsLanguage: false);
         UiKit.PlaceAt(instruction.gameObject, new Vector2(0.5f, 1), new Vector2(800, 160), new Vector2(0, -210));
         var box = w.CreateObject("MessageBox", error);
         UiKit.PlaceAt(box, new Vector2(0.5f, 0), new Vector2(800, 340), new Vector2(0, 56));
         ui.Panel(box, "panel", "ui/panel", UiKit.Hex(0xF2, 0xEC, 0xFF), blocks: false, plain: UiKit.Hex(0xEE, 0xE6, 0xFA));
-        var message = ui.Label(box, "ErrorMessage", "", 34, UiKit.Plum, TextAlign.MiddleCenter);
+        var message = ui.CodeLabel(box, "ErrorMessage", 34, UiKit.Plum, TextAlign.MiddleCenter, followsLanguage: false);
         UiKit.Stretch(message.gameObject, 26, 26, 26, 26);
         error.SetActive(false);
 
@@ -118,13 +122,14 @@ public static class MainScene
         main.Logo2 = logo2;
         main.TouchText = touch;
         main.LoadingText = loadingText;
-        main.SaveLoadingText = new[] { loadingWord + " .", loadingWord + " . .", loadingWord + " . . ." };
+        // The title's language stays as the options read it for the scene's life.
+        main.SaveLoadingText = frames[(int)language];
         main.ErrorObject = error;
         main.ErrorText1 = heading;
         main.ErrorText2 = instruction;
         main.ErrorMessage = message;
-        main.OS = platform.OperatingSystem;
-        main.fonts = new[] { kr, jp };
+        main.OS = os;
+        main.fonts = fonts;
 
         missing.AddRange(ui.Skin.Missing);
         if (missing.Count > 0)

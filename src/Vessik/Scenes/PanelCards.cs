@@ -27,9 +27,12 @@ internal static class PanelCards
         c.Ui.Panel(c.Card, "popupFrame", "ui/popup_frame", Color.white);
     }
 
-    static Text Title(PanelCard c, string text, float size, float y, float width, float height, bool wrap = true)
+    static Text Title(PanelCard c, string key, float size, float y, float width, float height, bool wrap = true) =>
+        Title(c, c.Ui.Texts.Words(key), size, y, width, height, wrap);
+
+    static Text Title(PanelCard c, string[] wording, float size, float y, float width, float height, bool wrap = true)
     {
-        var title = c.Ui.Label(c.Card, "Title", text, size, UiKit.Rose, TextAlign.MiddleCenter, wrap);
+        var title = c.Ui.Label(c.Card, "Title", wording, size, UiKit.Rose, TextAlign.MiddleCenter, wrap);
         UiKit.TopCentre(title.gameObject, y, width, height);
         return title;
     }
@@ -53,9 +56,9 @@ internal static class PanelCards
         return new CardLayout(c =>
         {
             Frame(c, CardWidth, height);
-            Title(c, c.Ui.Texts[title], 48, 60, CardWidth - 120, 220);
+            Title(c, title, 48, 60, CardWidth - 120, 220);
             if (body == null) return;
-            var text = c.Ui.Label(c.Card, "Body", c.Ui.Texts[body], 38, UiKit.Ink, TextAlign.UpperCenter);
+            var text = c.Ui.Label(c.Card, "Body", body, 38, UiKit.Ink, TextAlign.UpperCenter);
             UiKit.TopCentre(text.gameObject, 290, CardWidth - 160, 160);
         }, c => Centred(c.Buttons[0], height - 170));
     }
@@ -64,7 +67,7 @@ internal static class PanelCards
     public static CardLayout Question(string title) => new(c =>
     {
         Frame(c, CardWidth, QuestionHeight);
-        Title(c, c.Ui.Texts[title], 48, 60, CardWidth - 120, 240);
+        Title(c, title, 48, 60, CardWidth - 120, 240);
     }, c => Pair(c, new Vector2(0.5f, 0), 60));
 
     /// <summary>A title over a column of choices; the panel's cancel button goes at the bottom.</summary>
@@ -75,7 +78,7 @@ internal static class PanelCards
         return new CardLayout(c =>
         {
             Frame(c, CardWidth, Height(c));
-            Title(c, c.Ui.Texts[title], 56, 76, CardWidth - 120, 90, wrap: false);
+            Title(c, title, 56, 76, CardWidth - 120, 90, wrap: false);
         }, c =>
         {
             int row = 0;
@@ -100,7 +103,7 @@ internal static class PanelCards
         {
             var ui = c.Ui;
             Frame(c, CardWidth, height);
-            Title(c, ui.Texts[title], 46, 50, CardWidth - 120, 170);
+            Title(c, title, 46, 50, CardWidth - 120, 170);
             var cell = ui.Obj("Part", c.Card);
             UiKit.TopCentre(cell, 240, 240, 240);
             ui.Picture(cell, "ui/cell_deselected", keepAspect: false);
@@ -116,7 +119,8 @@ internal static class PanelCards
         }, c => Pair(c, new Vector2(0.5f, 1), -(height - 200)));
     }
 
-    /// <summary>Loading: hearts and a label whose dots count up; no button, the saved games close it.</summary>
+    /// <summary>Loading: hearts and a label whose dots count up, in the language in force each time
+    /// it is shown; no button, the saved games close it.</summary>
     public static CardLayout Loading(string word) => new(c =>
     {
         var ui = c.Ui;
@@ -124,36 +128,38 @@ internal static class PanelCards
         var hearts = ui.Obj("Hearts", c.Card);
         UiKit.TopCentre(hearts, 40, 260, 104);
         ui.Picture(hearts, "loading/3");
-        string text = ui.Texts[word];
-        var label = ui.Label(c.Card, "Text", text + " .", 52, UiKit.Plum, TextAlign.MiddleCenter, wrap: false);
+        var frames = LoadingFrames(ui.Texts.Words(word));
+        // The frames carry the language (below), so the label follows only in its font.
+        var label = ui.CodeLabel(c.Card, "Text", 52, UiKit.Plum, TextAlign.MiddleCenter, wrap: false);
+        label.text = frames[ui.Texts.Language][0];
         UiKit.TopCentre(label.gameObject, 170, 560, 110);
         var loading = c.Scene.Loading = c.Card.AddComponent<Loading>();
         loading.Loading_text = label;
-        loading.texts = new[] { text + " .", text + " . .", text + " . . ." };
+        loading.texts = frames[ui.Texts.Language];
+        var language = c.Card.AddComponent<LanguageFrames>();
+        language.loading = loading;
+        language.frames = frames;
     }, _ => { });
 
-    /// <summary>The one-page notice shown the first time tops or bottoms are listed.</summary>
-    public static CardLayout TopPants(TutorialBook book)
-    {
-        const float height = 1100;
-        return new CardLayout(c =>
-        {
-            var ui = c.Ui;
-            var pages = book.Pages(nameof(E_Popup.TopPants));
-            var page = pages.Count > 0 ? pages[0] : new TutorialBook.Page("tutorial/toppants_0", "popup.toppants");
-            Frame(c, 940, height);
-            Title(c, ui.Texts["category.Top"] + " / " + ui.Texts["category.Pants"], 52, 70, 820, 80, wrap: false);
-            var picture = ui.Obj("Page", c.Card);
-            UiKit.TopCentre(picture, 160, book.PageSize.X, book.PageSize.Y);
-            ui.Picture(picture, page.Image);
-            var text = ui.Label(c.Card, "Text", ui.Texts[page.Text], 40, UiKit.Ink, TextAlign.MiddleCenter);
-            UiKit.TopCentre(text.gameObject, 160 + book.PageSize.Y + 20, 820, 150);
-        }, c => Centred(c.Buttons[0], height - 170));
-    }
+    /// <summary>The frames of a loading animation in each language: the word and one, two, three dots.</summary>
+    public static string[][] LoadingFrames(string[] words) =>
+        words.Select(w => new[] { w + " .", w + " . .", w + " . . ." }).ToArray();
 
     /// <summary>A tutorial: its pages with their dots and texts, turned by the arrows it makes itself
     /// when it has more than one page, and the panel's close button at the bottom.</summary>
-    public static CardLayout Tutorial(E_Popup which, string title, TutorialBook book)
+    public static CardLayout Tutorial(E_Popup which, string title, TutorialBook book) =>
+        Tutorial(which, ui => ui.Texts.Words(title), book);
+
+    /// <summary>The one-page tutorial shown the first time tops or bottoms are listed, under both
+    /// categories' names.</summary>
+    public static CardLayout TopPants(TutorialBook book) => Tutorial(E_Popup.TopPants, ui =>
+    {
+        var top = ui.Texts.Words("category.Top");
+        var pants = ui.Texts.Words("category.Pants");
+        return top.Select((t, i) => t + " / " + pants[i]).ToArray();
+    }, book);
+
+    static CardLayout Tutorial(E_Popup which, Func<UiKit, string[]> title, TutorialBook book)
     {
         const float width = 960, height = 1180, pageTop = 170;
         return new CardLayout(c =>
@@ -161,23 +167,25 @@ internal static class PanelCards
             var ui = c.Ui;
             var pages = book.Pages(which.ToString());
             Frame(c, width, height);
-            Title(c, ui.Texts[title], 54, 70, width - 120, 80, wrap: false);
+            Title(c, title(ui), 54, 70, width - 120, 80, wrap: false);
 
             var pictureGo = ui.Obj("Page", c.Card);
             UiKit.TopCentre(pictureGo, pageTop, book.PageSize.X, book.PageSize.Y);
             var picture = ui.Picture(pictureGo, pages.Count > 0 ? pages[0].Image : "");
 
-            var pager = c.Card.AddComponent<TutorialPager>();
-            pager.maxpage = Math.Max(1, pages.Count);
-            pager.currentpage = 0;
-            pager.O_Image = picture;
-            pager.Images = pages.Select(p => ui.Skin.Get(p.Image)).ToArray();
-            pager.PagecheckImages = book.PagecheckImages.Select(ui.Skin.Get).ToArray();
+            var tutorial = c.Card.AddComponent<Tutorial>();
+            tutorial.maxpage = Math.Max(1, pages.Count);
+            tutorial.currentpage = 0;
+            tutorial.O_Image = picture;
+            tutorial.Images = pages.Select(p => ui.Skin.Get(p.Image)).ToArray();
+            tutorial.PagecheckImages = book.PagecheckImages.Select(ui.Skin.Get).ToArray();
 
+            // One page needs no dots.
             var dots = ui.Obj("Dots", c.Card);
             const float dot = 30, dotGap = 18;
             float dotsW = pages.Count * dot + Math.Max(0, pages.Count - 1) * dotGap;
             UiKit.TopCentre(dots, pageTop + book.PageSize.Y + 26, dotsW, dot);
+            dots.SetActive(pages.Count > 1);
             var dotImages = new Image[pages.Count];
             var texts = new SceneObject[pages.Count];
             for (int i = 0; i < pages.Count; i++)
@@ -185,32 +193,83 @@ internal static class PanelCards
                 var d = ui.Obj("Dot" + i, dots);
                 UiKit.TopLeft(d, i * (dot + dotGap), 0, dot, dot);
                 dotImages[i] = d.AddComponent<Image>();
-                var t = ui.Label(c.Card, "Text" + i, ui.Texts[pages[i].Text], 40, UiKit.Ink, TextAlign.UpperCenter);
+                var t = ui.Label(c.Card, "Text" + i, pages[i].Text, 40, UiKit.Ink, TextAlign.UpperCenter);
                 UiKit.TopCentre(t.gameObject, pageTop + book.PageSize.Y + 86, width - 140, 190);
                 texts[i] = t.gameObject;
             }
-            pager.O_PagecheckImages = dotImages;
-            pager.Texts = texts;
+            tutorial.O_PagecheckImages = dotImages;
+            tutorial.Texts = texts;
             // The tutorial has no enable hook; what it shows before the first turn is set here.
-            pager.SetCurrent();
-            c.Scene.Tutorials[which] = pager;
+            tutorial.SetCurrent();
+            c.Scene.Tutorials[which] = tutorial;
 
             if (pages.Count <= 1) return;
             float middle = pageTop + book.PageSize.Y / 2;
             var prev = ui.IconButton(c.Card, "PrevButton", "icon/prev");
             UiKit.Place(prev.gameObject, new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(100, -middle));
-            prev.onClick.AddListener(pager.PrevPage);
+            prev.onClick.AddListener(tutorial.PrevPage);
             var next = ui.IconButton(c.Card, "NextButton", "icon/next");
             UiKit.Place(next.gameObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(104, 104), new Vector2(-100, -middle));
-            next.onClick.AddListener(pager.NextPage);
+            next.onClick.AddListener(tutorial.NextPage);
         }, c => Centred(c.Buttons[0], height - 160));
+    }
+
+    /// <summary>Option: the music and effect sliders, which set the volumes while they move, and the
+    /// language's name on a button that moves to the next language; the panel's buttons (save,
+    /// reset, close) in a row at the bottom.</summary>
+    public static CardLayout Options()
+    {
+        const float height = 860, labelX = 70, labelW = 280, controlX = 360, controlW = 470, rowH = 100;
+        static float RowY(int row) => 200 + row * 150;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            var scene = c.Scene;
+            Frame(c, CardWidth, height);
+            Title(c, "popup.option", 56, 60, CardWidth - 120, 100, wrap: false);
+            string[] names = ["option.bgm", "option.sfx", "option.language"];
+            for (int i = 0; i < names.Length; i++)
+            {
+                var label = ui.Label(c.Card, names[i], names[i], 42, UiKit.Ink, TextAlign.MiddleLeft, wrap: false);
+                UiKit.TopLeft(label.gameObject, labelX, RowY(i), labelW, rowH);
+            }
+            var options = scene.Options;
+            var panel = scene.UIOption = c.Card.AddComponent<UIOption>();
+            panel.BGM = ui.Slider(c.Card, "BGM");
+            UiKit.TopLeft(panel.BGM.gameObject, controlX, RowY(0), controlW, rowH);
+            panel.BGM.onValueChanged.AddListener(v => options.BGMVolume = v);
+            panel.SFX = ui.Slider(c.Card, "SFX");
+            UiKit.TopLeft(panel.SFX.gameObject, controlX, RowY(1), controlW, rowH);
+            panel.SFX.onValueChanged.AddListener(v => options.SFXVolume = v);
+
+            var language = ui.Obj("LanguageButton", c.Card);
+            UiKit.TopLeft(language, controlX, RowY(2), controlW, rowH);
+            var look = ui.Panel(language, "button", "ui/button", Color.white, blocks: false);
+            var press = language.AddComponent<Button>();
+            press.targetGraphic = look;
+            press.onClick.AddListener(options.ChangeLanguage);
+            var globe = ui.Obj("Icon", language);
+            UiKit.Place(globe, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(14, 0));
+            ui.Picture(globe, "icon/language");
+            panel.text = ui.CodeLabel(language, "Name", 42, UiKit.Plum, TextAlign.MiddleCenter, wrap: false);
+            UiKit.Stretch(panel.text.gameObject, 96, 24, 0, 6);
+            panel.text.text = options.NameOf(options.CurrentLanguage);
+        }, c =>
+        {
+            const float w = 250, gap = 20;
+            // Left to right: reset, close, save (the table lists save, reset, close).
+            int[] order = [1, 2, 0];
+            for (int k = 0; k < order.Length; k++)
+                UiKit.Place(c.Buttons[order[k]].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(w, ButtonHeight),
+                    new Vector2((k - 1) * (w + gap), 60));
+        });
     }
 
     /// <summary>Over Loading, when a saved game has not opened for a while: why, and one button under it.</summary>
     public static CardLayout LoadFail(string text, PlayerManager player) => new(c =>
     {
         Frame(c, CardWidth, QuestionHeight);
-        var label = c.Ui.Label(c.Card, "Text", c.Ui.Texts[text], 44, UiKit.Rose, TextAlign.MiddleCenter);
+        var label = c.Ui.Label(c.Card, "Text", text, 44, UiKit.Rose, TextAlign.MiddleCenter);
         UiKit.TopCentre(label.gameObject, 60, CardWidth - 120, 240);
         player.LoadFailPanel = c.Card;
     }, c => UiKit.Place(c.Buttons[0].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 60)));
@@ -224,8 +283,10 @@ internal static class PanelCards
         return new CardLayout(c =>
         {
             Frame(c, CardWidth, height);
-            var title = Title(c, "", 46, 56, CardWidth - 120, 170);
-            var body = c.Ui.Label(c.Card, "Body", "", 36, UiKit.Ink, TextAlign.UpperCenter);
+            // The controller picks the words each time, in the language in force; the labels follow it in their font.
+            var title = c.Ui.CodeLabel(c.Card, "Title", 46, UiKit.Rose, TextAlign.MiddleCenter);
+            UiKit.TopCentre(title.gameObject, 56, CardWidth - 120, 170);
+            var body = c.Ui.CodeLabel(c.Card, "Body", 36, UiKit.Ink, TextAlign.UpperCenter);
             UiKit.TopCentre(body.gameObject, 240, CardWidth - 140, line ? 230 : 170);
             Text? place = null;
             if (line)
@@ -233,7 +294,7 @@ internal static class PanelCards
                 var box = c.Ui.Obj("LineBox", c.Card);
                 UiKit.TopCentre(box, 490, CardWidth - 120, 200);
                 c.Ui.Panel(box, "panel", "ui/panel", UiKit.Hex(0xF2, 0xEC, 0xFF), blocks: false);
-                place = c.Ui.Label(box, "Line", "", 28, UiKit.Plum, TextAlign.MiddleCenter);
+                place = c.Ui.CodeLabel(box, "Line", 28, UiKit.Plum, TextAlign.MiddleCenter);
                 UiKit.Stretch(place.gameObject, 24, 24, 10, 10);
             }
             bind(new TextPanel(c.Card, title, body, place));
@@ -250,10 +311,10 @@ internal static class PanelCards
     {
         UiKit.Place(c.Card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(940, 130), new Vector2(0, -30));
         c.Ui.Panel(c.Card, "panel", "ui/panel", new Color(1, 1, 1, 0.94f), blocks: false);
-        var label = c.Ui.Label(c.Card, "Text", "", 38, UiKit.Plum, TextAlign.MiddleCenter);
+        var label = c.Ui.CodeLabel(c.Card, "Text", 38, UiKit.Plum, TextAlign.MiddleCenter);
         UiKit.Stretch(label.gameObject, 30, 30, 10, 10);
         player.SaveNotice = c.Card;
         player.SaveNoticeText = label;
-        player.SaveNoticeTexts = texts.Select(k => c.Ui.Texts[k]).ToArray();
+        player.SaveNoticeTexts = texts.Select(c.Ui.Texts.Words).ToArray();
     }, _ => { });
 }

@@ -4,6 +4,7 @@ using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
+using Vessik.Shell;
 using Vessik.Storage;
 using Vessik.Wardrobe;
 
@@ -40,7 +41,7 @@ public static class SlotButtonTemplate
         var frame = root.AddComponent<Image>();
         frame.sprite = skin.Role("slotEmpty", "ui/slot_empty");
 
-        if (texts != null) Label(root, "EmptyText", texts["slot.empty"], font, Caption);
+        if (texts != null) Label(root, "EmptyText", texts.Words("slot.empty"), texts.Language, font, Caption);
 
         var filled = Child(root, "Filled", 0);
         filled.AddComponent<Image>().sprite = skin.Role("slotFrame", "ui/slot_frame");
@@ -58,7 +59,7 @@ public static class SlotButtonTemplate
         var video = Child(root, "ADIcon", 0);
         video.AddComponent<Image>().sprite = skin.Role("slotVideo", "ui/slot_video");
         // Above the play button: the badge under it leaves no room at the bottom.
-        if (texts != null) Label(video, "Text", texts["slot.ad"], font, VideoCaption, top: true);
+        if (texts != null) Label(video, "Text", texts.Words("slot.ad"), texts.Language, font, VideoCaption, top: true);
         video.SetActive(false);
 
         var x = new SceneObject("XIcon", root);
@@ -99,8 +100,9 @@ public static class SlotButtonTemplate
         return o;
     }
 
-    /// <summary>A one-line caption inside the slot's border, near its bottom or its top.</summary>
-    static void Label(SceneObject parent, string name, string text, FontHandle? font, Color colour, bool top = false)
+    /// <summary>A one-line caption inside the slot's border, near its bottom or its top, in the
+    /// language in force each time the slot is shown.</summary>
+    static void Label(SceneObject parent, string name, string[] wording, int language, FontHandle? font, Color colour, bool top = false)
     {
         var o = new SceneObject(name, parent);
         var t = o.transform;
@@ -111,11 +113,12 @@ public static class SlotButtonTemplate
         t.sizeDelta = new Vector2(-60, 50);
         t.anchoredPosition = new Vector2(0, top ? -26 : 36);
         var label = o.AddComponent<Text>();
-        label.text = text;
+        label.text = wording[language];
         label.font = font;
         label.fontSize = 30;
         label.color = colour;
         label.alignment = TextAlign.MiddleCenter;
         label.wrap = false;
+        o.AddComponent<LanguageText>().scripts = wording;
     }
 }

@@ -4,13 +4,14 @@ using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
+using Vessik.Shell;
 
 namespace Vessik.Scenes;
 
 /// <summary>
 /// Building blocks of both scenes' screens, in canvas units: objects placed by anchor, pictures
-/// from the scene's one skin, nine-slice panels, labels in the scene's language and font, and
-/// buttons. One kit per scene, made with the scene's skin, so each missing sprite is noted once.
+/// from the scene's one skin, nine-slice panels, labels that follow the language option, sliders
+/// and buttons. One kit per scene, made with the scene's skin, so each missing sprite is noted once.
 /// </summary>
 internal sealed class UiKit(World world, Skin skin, UiStrings texts, FontHandle? font)
 {
@@ -127,9 +128,45 @@ internal sealed class UiKit(World world, Skin skin, UiStrings texts, FontHandle?
     }
 
     // ------------------------------------------------------------ texts and buttons
+    //
+    // Every label made here carries a LanguageText, so it takes the wording and font of the language
+    // in force each time it is shown, whoever adds it. Hand it the text's key from the string table
+    // (not Texts[key]: the kit looks the key up in all three languages), or a wording per language.
+    // A label whose text the code sets is a CodeLabel: only its font follows the language.
 
-    /// <summary>A text on <paramref name="o"/> itself, in the kit's font.</summary>
-    public Text Text(SceneObject o, string text, float size, Color colour, TextAlign align, bool wrap = true)
+    /// <summary>A text on <paramref name="o"/> itself: the wording of <paramref name="key"/>.</summary>
+    public Text Text(SceneObject o, string key, float size, Color colour, TextAlign align, bool wrap = true) =>
+        Text(o, Texts.Words(key), size, colour, align, wrap);
+
+    /// <summary>A text on <paramref name="o"/> itself, with its wording in each language (by language value).</summary>
+    public Text Text(SceneObject o, string[] wording, float size, Color colour, TextAlign align, bool wrap = true)
+    {
+        var label = Bare(o, wording.Length > Texts.Language ? wording[Texts.Language] : "", size, colour, align, wrap);
+        o.AddComponent<LanguageText>().scripts = wording;
+        return label;
+    }
+
+    /// <summary>A new child <paramref name="name"/> of <paramref name="parent"/> showing the wording of <paramref name="key"/>.</summary>
+    public Text Label(SceneObject parent, string name, string key, float size, Color colour, TextAlign align, bool wrap = true) =>
+        Text(Obj(name, parent), key, size, colour, align, wrap);
+
+    public Text Label(SceneObject parent, string name, string[] wording, float size, Color colour, TextAlign align, bool wrap = true) =>
+        Text(Obj(name, parent), wording, size, colour, align, wrap);
+
+    /// <summary>A new child label whose text the code sets. Its font follows the language unless
+    /// <paramref name="followsLanguage"/> is off (a text that speaks the system's language instead).</summary>
+    public Text CodeLabel(SceneObject parent, string name, float size, Color colour, TextAlign align, bool wrap = true, bool followsLanguage = true) =>
+        CodeText(Obj(name, parent), size, colour, align, wrap, followsLanguage);
+
+    /// <summary>Like <see cref="CodeLabel"/>, on <paramref name="o"/> itself.</summary>
+    public Text CodeText(SceneObject o, float size, Color colour, TextAlign align, bool wrap = true, bool followsLanguage = true)
+    {
+        var label = Bare(o, "", size, colour, align, wrap);
+        if (followsLanguage) o.AddComponent<LanguageText>();
+        return label;
+    }
+
+    Text Bare(SceneObject o, string text, float size, Color colour, TextAlign align, bool wrap)
     {
         var label = o.AddComponent<Text>();
         label.text = text;
@@ -141,14 +178,10 @@ internal sealed class UiKit(World world, Skin skin, UiStrings texts, FontHandle?
         return label;
     }
 
-    /// <summary>A new child <paramref name="name"/> of <paramref name="parent"/> showing a text.</summary>
-    public Text Label(SceneObject parent, string name, string text, float size, Color colour, TextAlign align, bool wrap = true) =>
-        Text(Obj(name, parent), text, size, colour, align, wrap);
-
     public enum Look { Plain, Confirm, Cancel }
 
-    /// <summary>A nine-slice button with a centred word; the caller binds its press.</summary>
-    public Button WordButton(SceneObject parent, string name, string text, Look look)
+    /// <summary>A nine-slice button with the wording of <paramref name="key"/>; the caller binds its press.</summary>
+    public Button WordButton(SceneObject parent, string name, string key, Look look)
     {
         var o = Obj(name, parent);
         var image = Panel(o, look switch { Look.Confirm => "buttonConfirm", Look.Cancel => "buttonCancel", _ => "button" },
@@ -156,7 +189,7 @@ internal sealed class UiKit(World world, Skin skin, UiStrings texts, FontHandle?
         var button = o.AddComponent<Button>();
         button.targetGraphic = image;
         if (!Skin.IsEmpty(Skin.Find("ui/button_pressed")) && look == Look.Plain) button.pressedSprite = Skin.Get("ui/button_pressed");
-        var label = Label(o, "Label", text, 40, look == Look.Plain ? Plum : Color.white, TextAlign.MiddleCenter, wrap: false);
+        var label = Label(o, "Label", key, 40, look == Look.Plain ? Plum : Color.white, TextAlign.MiddleCenter, wrap: false);
         Stretch(label.gameObject, 12, 12, 0, 6);
         return button;
     }
@@ -169,6 +202,33 @@ internal sealed class UiKit(World world, Skin skin, UiStrings texts, FontHandle?
         var button = o.AddComponent<Button>();
         button.targetGraphic = image;
         return button;
+    }
+
+    /// <summary>A slider from 0 to 1 along its object: the track, its filled part up to the value,
+    /// and the knob at the value, which overhangs the track's ends by half its size.</summary>
+    public Slider Slider(SceneObject parent, string name, float knob = 64, float track = 32)
+    {
+        var o = Obj(name, parent);
+        var slider = o.AddComponent<Slider>();
+        var bar = Obj("Track", o);
+        var t = bar.transform;
+        t.anchorMin = new Vector2(0, 0.5f);
+        t.anchorMax = new Vector2(1, 0.5f);
+        t.pivot = new Vector2(0.5f, 0.5f);
+        t.sizeDelta = new Vector2(-knob, track);
+        t.anchoredPosition = Vector2.Zero;
+        Panel(bar, "sliderTrack", "ui/slider_track", Color.white, blocks: false);
+        var fill = Obj("Fill", bar);
+        Stretch(fill);
+        Panel(fill, "sliderFill", "ui/slider_fill", Color.white, blocks: false);
+        var handle = Obj("Knob", bar);
+        Place(handle, new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(knob, knob), Vector2.Zero);
+        Picture(handle, "ui/slider_knob");
+        slider.fillRect = fill.transform;
+        slider.handleRect = handle.transform;
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        return slider;
     }
 
     public static Color Hex(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

@@ -50,7 +50,7 @@ public class PlayerManager : Script
     public E_Parts ADPart;
     public int ADPartnum;
     /// <summary>The touch-effect spawner.</summary>
-    public Script? Touchfx;
+    public touchfx? Touchfx;
 
     /// <summary>Web pages and quitting.</summary>
     public IOperatingSystem? OS;
@@ -61,8 +61,9 @@ public class PlayerManager : Script
     /// <summary>The short notice about outfits that are not stored yet.</summary>
     public SceneObject? SaveNotice;
     public Text? SaveNoticeText;
-    /// <summary>Entry 0: the outfits are not saved yet; entry 1: they are saved again.</summary>
-    public string[] SaveNoticeTexts = Array.Empty<string>();
+    /// <summary>Entry 0: the outfits are not saved yet; entry 1: they are saved again; each in every
+    /// language, for the notice's language text.</summary>
+    public string[][] SaveNoticeTexts = Array.Empty<string[]>();
     public float SaveNoticeSeconds = 4f;
     /// <summary>Cards outside the registry that this controller fills in and shows: saved games that
     /// could not be read (with a retry), the question before quitting with changes not stored, the
@@ -511,7 +512,7 @@ public class PlayerManager : Script
     void ShowSaveNotice(int which)
     {
         if (SaveNotice == null) return;
-        if (SaveNoticeText != null && which < SaveNoticeTexts.Length) SaveNoticeText.text = SaveNoticeTexts[which];
+        if (SaveNoticeText != null && which < SaveNoticeTexts.Length) LanguageText.Show(SaveNoticeText, SaveNoticeTexts[which]);
         SaveNotice.SetActive(true);
         StopTask(SaveNoticeTask);
         StartTask(SaveNoticeTask, HideSaveNotice());

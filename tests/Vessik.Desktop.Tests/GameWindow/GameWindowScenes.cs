@@ -309,7 +309,7 @@ public sealed class GameWindowScenes
         _host.On(_ => PopupManager.Singletone!.PopupOn((int)E_Popup.GameTutorial));
         _host.Frames(1);
         var card = _host.On(_ => PopupManager.Singletone!.Popups[(int)E_Popup.GameTutorial]!);
-        var pager = _host.On(_ => card.GetComponent<TutorialPager>()!);
+        var pager = _host.On(_ => card.GetComponent<Tutorial>()!);
         int pages = _host.On(_ => pager.maxpage);
         Assert.True(pages >= 2);
         int start = _host.On(_ => pager.currentpage);

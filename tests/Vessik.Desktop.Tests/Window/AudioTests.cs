@@ -35,17 +35,19 @@ public sealed class AudioTests
         var state = _host.On(a =>
         {
             var audio = a.Game.Audio;
-            audio.MusicVolume = 0.5f;
-            audio.PlayMusic(music, loop: true);
-            for (int i = 0; i < 3; i++) audio.PlayOneShot(touch);
-            return (audio.GetType(), (audio as MonoGameAudioDevice)?.MusicPlaying);
+            var voice = audio.Play(music, loop: true, 0.5f);
+            for (int i = 0; i < 3; i++) audio.PlayOneShot(touch, 1f);
+            return (audio.GetType(), voice);
         });
         Assert.Equal(typeof(MonoGameAudioDevice), state.Item1);
-        Assert.True(state.Item2);
+        var voice = state.voice!;
+        Assert.True(_host.On(_ => voice.IsPlaying));
+        Assert.Equal(0.5f, _host.On(_ => voice.Volume));
         Thread.Sleep(400); // past the music's end: a looping voice keeps playing
-        Assert.True(_host.On(a => ((MonoGameAudioDevice)a.Game.Audio).MusicPlaying));
-        _host.On(a => a.Game.Audio.StopMusic());
-        Assert.False(_host.On(a => ((MonoGameAudioDevice)a.Game.Audio).MusicPlaying));
+        Assert.True(_host.On(_ => voice.IsPlaying));
+        _host.On(_ => voice.Stop());
+        Assert.False(_host.On(_ => voice.IsPlaying));
+        Assert.Equal(0, _host.On(a => ((MonoGameAudioDevice)a.Game.Audio).PlayingVoices));
         Assert.DoesNotContain(_host.Log.Texts, t => t.Contains(MonoGameAudioDevice.NoDeviceLine));
     }
 
@@ -54,7 +56,7 @@ public sealed class AudioTests
     {
         var clip = new AudioClip("gone", Path.Combine(Path.GetTempPath(), "vessik-audio", "no-such.wav"));
         int before = _host.Log.Errors.Count;
-        _host.On(a => { a.Game.Audio.PlayOneShot(clip); a.Game.Audio.PlayOneShot(clip); });
+        _host.On(a => { a.Game.Audio.PlayOneShot(clip, 1f); a.Game.Audio.Play(clip, false, 1f); });
         Assert.Equal(before + 1, _host.Log.Errors.Count);
     }
 
@@ -65,7 +67,7 @@ public sealed class AudioTests
         var device = MonoGameAudioDevice.Open(infos.Add, _ => { }, () => throw new NoAudioHardwareException("none"));
         Assert.IsType<SilentAudioDevice>(device);
         Assert.Equal(new[] { MonoGameAudioDevice.NoDeviceLine }, infos);
-        device.PlayMusic(new AudioClip("m", "x.wav"), true);
-        device.PlayOneShot(new AudioClip("t", "y.wav"));
+        Assert.NotNull(device.Play(new AudioClip("m", "x.wav"), true, 1f));
+        device.PlayOneShot(new AudioClip("t", "y.wav"), 1f);
     }
 }

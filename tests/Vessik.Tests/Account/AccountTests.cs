@@ -11,9 +11,11 @@ namespace Vessik.Tests.Account;
 [Collection("GameSingletons")]
 public class AccountTests
 {
+    // Stored as floats, all of them: the language reads as its number, English here, which the
+    // notices below are checked in.
     static readonly (string Key, float Value)[] KeptSettings =
     {
-        ("Language", 2), ("BGMVolume", 0.25f), ("SFXVolume", 0.75f), ("GameTutorial", 1), ("CoordTutorial", 1), ("TopPants", 1),
+        ("Language", 1), ("BGMVolume", 0.25f), ("SFXVolume", 0.75f), ("GameTutorial", 1), ("CoordTutorial", 1), ("TopPants", 1),
     };
 
     static GameSceneFixture Game(FakeOperatingSystem? os = null, bool withClient = true)

@@ -124,8 +124,9 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>The test wardrobe with the pack's pictures, texts and tutorials for everything else.</summary>
     GameSceneContent TestContent(World w)
     {
-        var texts = UiStrings.Load(_packUi!, GameLanguage.Choose(w.Settings, OS));
+        var texts = UiStrings.Load(_packUi!, (int)OptionManager.LanguageFor(w.Settings, OS));
         var skin = new Skin(_packUi!);
+        var fonts = SceneOptions.Fonts(_packUi!);
         return new GameSceneContent
         {
             MenuOrder = MenuOrder,
@@ -133,6 +134,10 @@ internal sealed class GameSceneFixture : IDisposable
             Skin = skin,
             Palette = ColourButtons,
             Texts = texts,
+            Font = fonts[texts.IsJapanese ? 1 : 0],
+            Fonts = fonts,
+            Music = _packUi!.GetAudioClip(SceneOptions.MusicPath),
+            Sounds = SceneOptions.EffectClips(_packUi!),
             Tutorials = TutorialBook.Load(_packUi!),
             TakeOff = Wardrobe!.TakeOff,
             SlotButton = SlotButtonTemplate.Build(skin, texts),

@@ -164,7 +164,8 @@ public class GameSceneInputTests
         var label = ((SceneObject)f.Data.MenuUIPrefab!["Top"]!).Find("Label")!.GetComponent<Text>()!;
         Assert.Equal(f.Scene.Texts["category.Top"], label.text);
         Assert.Equal(expected == UiStrings.Japanese ? MainSceneFont(true) : MainSceneFont(false), label.font!.Name);
-        Assert.Equal(stored, f.Settings.HasKey("Language") ? f.Settings.GetInt("Language") : null);
+        // A first start stores the language it chose; a stored one stays as it is, even one out of range.
+        Assert.Equal(stored ?? expected, f.Settings.GetInt("Language"));
     }
 
     static string MainSceneFont(bool japanese) => japanese ? Vessik.Scenes.MainScene.JapaneseFontName : Vessik.Scenes.MainScene.KoreanFontName;

@@ -142,13 +142,13 @@ public class KeptSavesTests
         f.Service.Faults.Inject(SavedGameOperation.Commit);
         Save(f, SlotFixture.Outfit(3));
         f.Step(4);
-        Assert.Equal(f.Player.SaveNoticeTexts[0], notice.text);
+        Assert.Equal(f.Player.SaveNoticeTexts[0][(int)Language.English], notice.text);
         Assert.Equal([1], Tops(f.StoredOutfits()));
         Assert.Equal(2, CoordDataFormat.Unflatten(f.Client.CoordData!).Count);
 
         f.World.StepFrames(60, 1f / 60);
         Assert.False(f.Client.CoordSaveFailing);
-        Assert.Equal(f.Player.SaveNoticeTexts[1], notice.text);
+        Assert.Equal(f.Player.SaveNoticeTexts[1][(int)Language.English], notice.text);
         Assert.Equal([1, 3], Tops(f.StoredOutfits()));
     }
 

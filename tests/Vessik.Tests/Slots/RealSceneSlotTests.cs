@@ -34,7 +34,7 @@ public class RealSceneSlotTests
         using var g = Real(language, system);
         Assert.Equal(save, g.Title(E_Popup.Save));
         Assert.Equal(cafe, g.Card(E_Popup.Menu).Find("menu.cafe/Label")!.GetComponent<Text>()!.text);
-        Assert.Equal(notSaved, g.Scene.Player.SaveNoticeTexts[0]);
+        Assert.Equal(notSaved, g.Scene.Player.SaveNoticeTexts[0][(int)g.Scene.Options.CurrentLanguage]);
         foreach (var p in new[] { E_Popup.Save, E_Popup.CoordLoad, E_Popup.CoordErase, E_Popup.SlotAD, E_Popup.Erase, E_Popup.DataReset, E_Popup.GameExit })
         {
             var title = g.Card(p).Find("Title")!.GetComponent<Text>()!;

@@ -175,7 +175,7 @@ public class SaveLoadEraseTests
         using var f = GameSceneFixture.Started();
         var notice = f.Player.SaveNotice!;
         var text = f.Player.SaveNoticeText!;
-        var (notSaved, saved) = (f.Player.SaveNoticeTexts[0], f.Player.SaveNoticeTexts[1]);
+        var (notSaved, saved) = (f.Player.SaveNoticeTexts[0][(int)Language.English], f.Player.SaveNoticeTexts[1][(int)Language.English]);
         Assert.False(notice.activeSelf);
         f.Client.SaveRetrySeconds = 0.5f;
         f.Service.Faults.Inject(SavedGameOperation.Commit);

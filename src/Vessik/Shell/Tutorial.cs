@@ -5,11 +5,11 @@ using Vessik.Runtime.UI;
 namespace Vessik.Shell;
 
 /// <summary>
-/// Turns the pages of a tutorial popup: one picture per page, a row of page dots and one text per
-/// page, with previous and next wrapping around. Keeps its page between showings. Holds the same
-/// fields as the shell's tutorial panel, so that panel can take this one's place field for field.
+/// A paged picture panel: one picture per page, a row of page dots and one text per page, turned
+/// by next and previous, which wrap around. Keeps its page between showings; what it shows before
+/// the first turn is the scene's.
 /// </summary>
-public class TutorialPager : Script
+public class Tutorial : Script
 {
     public int currentpage;
     public int maxpage;

@@ -6,14 +6,14 @@ using Vessik.Shell;
 
 namespace Vessik.Tests.Shell;
 
-public class TutorialPagerTests
+public class TutorialTests
 {
-    static TutorialPager Pager(int pages)
+    static Tutorial Pager(int pages)
     {
         var tex = new ResourceStore(null).WhiteSprite.Texture;
         Sprite S(string n) => new(n, tex, new RectInt(0, 0, 1, 1));
         var root = new SceneObject("Tutorial");
-        var p = root.AddComponent<TutorialPager>();
+        var p = root.AddComponent<Tutorial>();
         p.maxpage = pages;
         p.O_Image = root.AddComponent<Image>();
         p.Images = Enumerable.Range(0, pages).Select(i => S("page" + i)).ToArray();
@@ -24,7 +24,7 @@ public class TutorialPagerTests
         return p;
     }
 
-    static void ShowsOnly(TutorialPager p, int page)
+    static void ShowsOnly(Tutorial p, int page)
     {
         Assert.Equal(page, p.currentpage);
         Assert.Equal("page" + page, p.O_Image!.sprite!.Name);
