@@ -26,6 +26,13 @@ public sealed class SettingsTests : IDisposable
         Assert.True(s.HasKey("BGMVolume"));
         s.SetFloat("Language", 1f);                    // one value per key, of the kind last written
         Assert.Equal(0, s.GetInt("Language"));
+        // A number whichever kind it has, for values a hand-edited file may hold as the other kind.
+        Assert.True(s.TryGetNumber("Language", out double n) && n == 1);
+        s.SetInt("BGMVolume", 0);
+        Assert.True(s.TryGetNumber("BGMVolume", out n) && n == 0);
+        Assert.False(s.TryGetNumber("Name", out _));
+        Assert.False(s.TryGetNumber("Missing", out _));
+        s.SetFloat("BGMVolume", 0.35f);
         s.DeleteKey("Name");
         Assert.False(s.HasKey("Name"));
     }

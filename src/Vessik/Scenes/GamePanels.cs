@@ -52,11 +52,13 @@ public static class GamePanels
             ], Cancel: 1);
         Panel Tutorial(E_Popup p, string title) => new(p.ToString(), p, PanelCards.Tutorial(p, title, book), [Close(p)], Cancel: 0);
         // The popup remembers the values it opens with here, not in an enable hook: changing the
-        // language and resetting reopen it, and must not take what the player opened it with.
+        // language and resetting reopen it, and must not take what the player opened it with. It
+        // takes the menu's place, so no menu in the old language lingers behind it.
         void OpenOptions()
         {
             o.Options.OpenOption();
             o.UIOption?.OpenOption();
+            popups.PopupOff((int)E_Popup.Menu);
             popups.PopupOn((int)E_Popup.Option);
         }
 
@@ -75,7 +77,7 @@ public static class GamePanels
             new(nameof(E_Popup.Menu), E_Popup.Menu, PanelCards.Choices("popup.menu"),
             [
                 new("menu.option", "menu.option", Look.Plain, OpenOptions),
-                new("menu.tutorial", "menu.tutorial", Look.Plain, () => popups.PopupOn((int)E_Popup.AllTutorial)),
+                new("menu.tutorial", "menu.tutorial", Look.Plain, () => { popups.PopupOff((int)E_Popup.Menu); popups.PopupOn((int)E_Popup.AllTutorial); }),
                 new("menu.credit", "menu.credit", Look.Plain, () => popups.PopupOn((int)E_Popup.Credit)),
                 new("menu.cafe", "menu.cafe", Look.Plain, player.GoCafe),
                 new("menu.twitter", "menu.twitter", Look.Plain, player.GoTwitter),

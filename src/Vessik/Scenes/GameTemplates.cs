@@ -3,6 +3,7 @@ using Vessik.Content;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
+using Vessik.Shell;
 
 namespace Vessik.Scenes;
 
@@ -10,7 +11,7 @@ namespace Vessik.Scenes;
 public static class GameTemplates
 {
     /// <summary>One touch effect: a little burst of stars and hearts and a ring that opens where a
-    /// touch ends. Each instance plays once on creation.</summary>
+    /// touch ends. Each instance plays once on creation and removes itself when the last burst ends.</summary>
     public static Template TouchEffect(Skin skin)
     {
         var root = new SceneObject("TouchFX");
@@ -23,6 +24,7 @@ public static class GameTemplates
         var hearts = Burst(new SceneObject("Hearts", root), skin.Role("touchParticleHeart", "fx/touch_heart"), 4, 0.55f, 120, 280, 40, 12,
             new Color(1f, 0.45f, 0.7f, 1f));
         hearts.gravity = new Vector2(0, 240);
+        root.AddComponent<fxdestroy>();
         return new Template(root);
     }
 

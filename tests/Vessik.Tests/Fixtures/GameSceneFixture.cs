@@ -50,6 +50,8 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly MemorySink Log = new();
     public readonly MemorySettingsStore Settings;
     public readonly FakeOperatingSystem OS = new();
+    /// <summary>The world's sound output, keeping what it was asked to play.</summary>
+    public readonly RecordingAudioDevice Audio = new();
     public readonly World World;
     public readonly InMemorySavedGamesService Service;
     public readonly GamePlatform Platform;
@@ -89,6 +91,7 @@ internal sealed class GameSceneFixture : IDisposable
             Log = log,
             Settings = Settings,
             Resources = Wardrobe?.Store ?? new ResourceStore(Pack, log),
+            Audio = Audio,
             RethrowExceptions = true,
         });
         Service = new InMemorySavedGamesService(World.MainThread);
@@ -192,6 +195,8 @@ internal sealed class GameSceneFixture : IDisposable
     public ColorMenu ColorMenu => Scene.ColorMenu;
     public PlayerManager Player => Scene.Player;
     public GooglePlayManager Client => Scene.Client;
+    public OptionManager Options => Scene.Options;
+    public soundmanager Sound => Scene.Sound;
 
     public bool IsOpen(E_Popup p) => Popups.isOpenPopup((int)p);
     public bool BackdropShown => Popups.Black!.activeSelf;

@@ -6,6 +6,7 @@ using Vessik.Shell;
 
 namespace Vessik.Tests.Shell;
 
+[Collection("GameSingletons")]
 public class TutorialTests
 {
     static Tutorial Pager(int pages)
@@ -46,5 +47,34 @@ public class TutorialTests
             if (turns[i] == 'n') p.NextPage(); else p.PrevPage();
             ShowsOnly(p, expected[i]);
         }
+    }
+
+    [Theory]
+    [InlineData(E_Popup.GameTutorial)]
+    [InlineData(E_Popup.CoordTutorial)]
+    [InlineData(E_Popup.AllTutorial)]
+    [InlineData(E_Popup.TopPants)]
+    public void Every_popup_that_holds_pages_is_a_tutorial_that_turns_through_its_book_and_wraps(E_Popup which)
+    {
+        using var f = new Fixtures.GameSceneFixture(pack: true).Start();
+        var book = Vessik.Content.TutorialBook.Load(f.World.Resources);
+        var pages = book.Pages(which.ToString());
+        var card = f.Card(which);
+        var t = card.GetComponent<Tutorial>()!;
+        Assert.Same(t, f.Scene.Tutorials[which]);
+        Assert.Equal(Math.Max(1, pages.Count), t.maxpage);
+        f.Popups.PopupOn((int)which);
+        for (int turn = 1; turn <= t.maxpage; turn++)
+        {
+            if (card.Find("NextButton") is { } next) f.Click(next);
+            else t.NextPage();
+            int page = turn % t.maxpage;
+            Assert.Equal(page, t.currentpage);
+            Assert.Equal(pages[page].Image, t.O_Image!.sprite!.Name);
+            var shown = Assert.Single(t.Texts, o => o.activeSelf);
+            Assert.Equal(f.Scene.Texts[pages[page].Text], shown.GetComponent<Text>()!.text);
+        }
+        // One page has nothing to turn: no arrows and no dots.
+        Assert.Equal(pages.Count > 1, card.Find("NextButton") != null && card.Find("Dots")!.activeSelf);
     }
 }

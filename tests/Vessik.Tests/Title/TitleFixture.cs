@@ -4,6 +4,7 @@ using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Logging;
 using Vessik.Runtime.Resources;
+using Vessik.Runtime.Settings;
 using Vessik.Shell;
 using Vessik.Storage;
 using Vessik.TestSupport;
@@ -23,15 +24,30 @@ internal sealed class TitleFixture : IDisposable
     public readonly InMemorySavedGamesService Service;
     public readonly FakeOperatingSystem OS = new();
     public readonly FontHandle Korean, Japanese;
+    public readonly RecordingAudioDevice Audio = new();
 
     /// <param name="touchDuringLoad">The finger is already down in the frame the title is built.</param>
-    public TitleFixture(string systemLanguage = "en-US", bool registerGame = true, bool touchDuringLoad = false)
+    /// <param name="pack">Over the content pack (texts, fonts, music) instead of no content at all.</param>
+    /// <param name="settings">The settings store, as the options of an earlier visit left it.</param>
+    public TitleFixture(string systemLanguage = "en-US", bool registerGame = true, bool touchDuringLoad = false,
+        bool pack = false, MemorySettingsStore? settings = null)
     {
         var log = new Log(Log);
-        var res = new ResourceStore(null, log);
-        Korean = res.RegisterFont(Vessik.Scenes.MainScene.KoreanFontName, "kr.otf");
-        Japanese = res.RegisterFont(Vessik.Scenes.MainScene.JapaneseFontName, "jp.otf");
-        World = new World(new WorldOptions { Log = log, Resources = res, RethrowExceptions = true });
+        ResourceStore res;
+        if (pack)
+        {
+            res = new ResourceStore(Fixtures.GameSceneFixture.Pack, log);
+            GameScenes.RegisterContentReaders(res);
+            Korean = res.GetFont(Vessik.Scenes.MainScene.KoreanFontName)!;
+            Japanese = res.GetFont(Vessik.Scenes.MainScene.JapaneseFontName)!;
+        }
+        else
+        {
+            res = new ResourceStore(null, log);
+            Korean = res.RegisterFont(Vessik.Scenes.MainScene.KoreanFontName, "kr.otf");
+            Japanese = res.RegisterFont(Vessik.Scenes.MainScene.JapaneseFontName, "jp.otf");
+        }
+        World = new World(new WorldOptions { Log = log, Resources = res, Settings = settings, Audio = Audio, RethrowExceptions = true });
         Service = new InMemorySavedGamesService(World.MainThread);
         OS.SystemLanguageCode = systemLanguage;
         var platform = new GamePlatform(Service, OS);

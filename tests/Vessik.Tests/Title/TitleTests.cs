@@ -1,5 +1,6 @@
 using Vessik.Platform;
 using Vessik.Runtime.Settings;
+using Vessik.Shell;
 using Vessik.Storage;
 
 namespace Vessik.Tests.Title;
@@ -223,5 +224,30 @@ public class TitleTests
         Assert.Contains("title/logo1", lines[0]);
         Assert.Contains("ui/popup_frame", lines[0]);
         Assert.NotNull(f.Title.Logo1!.GetComponent<Vessik.Runtime.UI.Image>()!.sprite); // the plain white page, tinted
+    }
+
+    [Theory]
+    [InlineData(0, "ja-JP", 0.6f, "화면을 터치하세요", "ログインエラー発生")]
+    [InlineData(2, "ko-KR", 1f, "画面をタッチしてください", "로그인 에러 발생")]
+    [InlineData(null, "ja-JP", null, "画面をタッチしてください", "ログインエラー発生")]
+    public void The_title_plays_its_music_at_the_stored_volume_and_speaks_the_stored_language_but_its_error_panel_the_system_s(
+        int? language, string system, float? music, string hint, string heading)
+    {
+        var settings = new MemorySettingsStore();
+        if (language is { } l) settings.SetInt("Language", l);
+        if (music is { } m) settings.SetFloat("BGMVolume", m);
+        using var f = new TitleFixture(system, pack: true, settings: settings);
+        var voice = Assert.Single(f.Audio.Playing);
+        Assert.True(voice.Loop);
+        Assert.Equal((music ?? 1f) * 0.5f, voice.Volume);
+        var shown = f.Root("Main")!.Find("TouchText/HintBack/Hint")!.GetComponent<Vessik.Runtime.UI.Text>()!;
+        Assert.Equal(hint, shown.text);
+        Assert.Equal(hint.Any(c => c is >= '\u3040' and <= '\u30FF') ? f.Japanese : f.Korean, shown.font);
+
+        f.Service.Faults.Inject(SavedGameOperation.SignIn, SavedGameRequestStatus.InternalError, message: "no");
+        f.Frame(true);
+        f.Frame(true);
+        Assert.Equal(heading, f.Title.ErrorText1!.text);
+        Assert.Same(SystemLanguage.IsJapanese(system) ? f.Japanese : f.Korean, f.Title.ErrorText1.font);
     }
 }
