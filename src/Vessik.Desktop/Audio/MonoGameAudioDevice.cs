@@ -12,10 +12,16 @@ namespace Vessik.Desktop.Audio;
 /// </summary>
 public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 {
-    readonly Action<string> _logError;
+    readonly Action<string> _logInfo, _logError;
     readonly List<Voice> _voices = new();
+    // The output went away after it opened: everything stays silent from then on.
+    bool _gone;
 
-    MonoGameAudioDevice(Action<string> logError) => _logError = logError;
+    MonoGameAudioDevice(Action<string> logInfo, Action<string> logError)
+    {
+        _logInfo = logInfo;
+        _logError = logError;
+    }
 
     /// <summary>The real device, or a silent one (after one log line) when the machine has no sound output.</summary>
     public const string NoDeviceLine = "No audio device found; the game runs without sound";
@@ -25,9 +31,10 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
-            // Touching the mixer opens the OpenAL device; without one this throws.
-            (openMixer ?? (() => SoundEffect.MasterVolume = 1f))();
-            return new MonoGameAudioDevice(logError);
+            // Opens the OpenAL device now; without one this throws (left alone, MonoGame would only
+            // find out at the first sound, and throw there).
+            (openMixer ?? SoundEffect.Initialize)();
+            return new MonoGameAudioDevice(logInfo, logError);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
         {
@@ -50,10 +57,19 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
     {
         var effect = Load(clip);
         if (effect == null) return null;
-        var instance = effect.CreateInstance();
-        instance.IsLooped = loop;
-        instance.Volume = Unit(volume);
-        instance.Play();
+        SoundEffectInstance instance;
+        try
+        {
+            instance = effect.CreateInstance();
+            instance.IsLooped = loop;
+            instance.Volume = Unit(volume);
+            instance.Play();
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException)
+        {
+            Lost(e);
+            return null;
+        }
         var voice = new Voice(instance);
         _voices.RemoveAll(v => !v.IsPlaying);
         _voices.Add(voice);
@@ -67,7 +83,24 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         var effect = Load(clip);
         if (effect == null) return;
         // SoundEffect.Play takes a pooled voice and frees it when done, so calls overlap.
-        if (!effect.Play(v, 0f, 0f)) _logError($"Too many sounds at once; {clip.Name} skipped");
+        try
+        {
+            if (!effect.Play(v, 0f, 0f)) _logError($"Too many sounds at once; {clip.Name} skipped");
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException)
+        {
+            Lost(e);
+        }
+    }
+
+    /// <summary>Whether the sound output went away after it opened.</summary>
+    public bool Gone => _gone;
+
+    void Lost(Exception e)
+    {
+        if (_gone) return;
+        _gone = true;
+        _logInfo($"{NoDeviceLine} ({e.Message})");
     }
 
     static float Unit(float v) => float.IsNaN(v) ? 0 : Math.Clamp(v, 0f, 1f);
@@ -95,6 +128,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
 
     SoundEffect? Load(AudioClip clip)
     {
+        if (_gone) return null;
         if (clip.HostClip is SoundEffect s) return s;
         if (clip.HostClip is LoadFailed) return null;
         try
@@ -104,6 +138,11 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
                 : SoundEffect.FromFile(clip.Path);
             clip.HostClip = effect;
             return effect;
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Lost(e);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or NotSupportedException)
         {

@@ -9,28 +9,33 @@ using Vessik.Storage;
 using Vessik.Wardrobe;
 
 /// <summary>
-/// Lets <see cref="SlotsWindowTests"/> run a phase of its story in a process of its own: the test
-/// starts this test assembly with itself as a startup hook, and the hook plays the phase named by
-/// <see cref="SlotsWindowChild.PhaseVariable"/> instead of the (empty) program. A second window in
-/// one process cannot be had (Mesa's GLX crashes when a second SDL window makes its context), and a
-/// restart of the game is a new process anyway.
+/// Lets <see cref="SlotsWindowTests"/> (and <see cref="Vessik.Desktop.Tests.OptionsWindow.OptionsWindowTests"/>)
+/// run a phase of its story in a process of its own: the test starts this test assembly with itself
+/// as a startup hook, and the hook plays the phase named by <see cref="SlotsWindowChild.PhaseVariable"/>
+/// (or <see cref="Vessik.Desktop.Tests.OptionsWindow.OptionsWindowChild.PhaseVariable"/>) instead of
+/// the (empty) program. A second window in one process cannot be had (Mesa's GLX crashes when a
+/// second SDL window makes its context), and a restart of the game is a new process anyway.
 /// </summary>
 internal static class StartupHook
 {
     public static void Initialize()
     {
-        string? phase = Environment.GetEnvironmentVariable(SlotsWindowChild.PhaseVariable);
+        string? slots = Environment.GetEnvironmentVariable(SlotsWindowChild.PhaseVariable);
+        string? options = Environment.GetEnvironmentVariable(Vessik.Desktop.Tests.OptionsWindow.OptionsWindowChild.PhaseVariable);
+        string? phase = string.IsNullOrEmpty(slots) ? options : slots;
         if (string.IsNullOrEmpty(phase)) return;
         int code;
         try
         {
-            SlotsWindowChild.Run(phase, Environment.GetEnvironmentVariable(SlotsWindowChild.DataVariable)
-                ?? throw new InvalidOperationException(SlotsWindowChild.DataVariable + " is not set"));
+            string data = Environment.GetEnvironmentVariable(SlotsWindowChild.DataVariable)
+                ?? throw new InvalidOperationException(SlotsWindowChild.DataVariable + " is not set");
+            if (string.IsNullOrEmpty(slots)) Vessik.Desktop.Tests.OptionsWindow.OptionsWindowChild.Run(phase, data);
+            else SlotsWindowChild.Run(phase, data);
             code = 0;
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine("slots phase " + phase + " failed: " + e);
+            Console.Error.WriteLine("phase " + phase + " failed: " + e);
             code = 1;
         }
         Console.Error.Flush();
