@@ -63,18 +63,7 @@ public static class OptionsWindowChild
 
     static SceneObject Root(DesktopApp a, string name) => a.World.Roots.First(r => r.name == name && !r.isDestroyed);
 
-    /// <summary>From the title into the wardrobe, closing the first-start tutorial if it comes.</summary>
-    static void EnterGame(SlotsHost host)
-    {
-        host.FramesUntil(a => a.World.Scenes.ActiveSceneName == "Main" && Root(a, "Main") != null, 300, "the title");
-        host.Frames(10);
-        host.Click(new Vector2(SlotsHost.ScreenW / 2f, SlotsHost.ScreenH * 0.6f));
-        host.FramesUntil(a => a.World.Scenes.ActiveSceneName == "Game" && PlayerManager.instance?.dataManager?.PartUINum != null
-            && PopupManager.Singletone?.isOpenPopup((int)E_Popup.Loading) == false, 900, "the wardrobe");
-        host.Frames(20);   // pictures are decoded off the main thread
-        if (host.On(_ => Popups.isOpenPopup((int)E_Popup.GameTutorial)))
-            host.ClickOn(host.On(_ => Popups.Popups[(int)E_Popup.GameTutorial]!.Find("CloseButton")!));
-    }
+    static void EnterGame(SlotsHost host) => SlotsWindowChild.EnterGame(host, null);
 
     static void OpenOptions(SlotsHost host)
     {

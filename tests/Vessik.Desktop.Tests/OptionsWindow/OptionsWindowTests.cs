@@ -27,21 +27,8 @@ public sealed class OptionsWindowTests : IDisposable
     {
         var psi = OptionsWindowChild.StartInfo(phase, _dataDir);
         adjust?.Invoke(psi);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(240)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"phase {phase} did not end");
-        }
-        p.WaitForExit();
-        string errors = stderr.Result;
-        Assert.True(p.ExitCode == 0, $"phase {phase} ended with {p.ExitCode}:\n{Tail(errors)}\n{Tail(stdout.Result)}");
-        Assert.DoesNotContain("Exception", errors);
+        SlotsWindow.ChildPhase.Run(psi, phase);
     }
-
-    static string Tail(string s) => s.Length > 4000 ? s[^4000..] : s;
 
     [Fact]
     public void Japanese_chosen_in_the_popup_switches_its_texts_at_once_and_holds_through_the_title_and_a_restart()

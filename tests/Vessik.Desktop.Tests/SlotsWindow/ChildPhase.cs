@@ -10,9 +10,14 @@ internal static class ChildPhase
 {
     /// <summary>Runs one phase to its end and checks it ended well; its standard error (the log).
     /// <paramref name="whenInGame"/> runs once the child says it is in the game.</summary>
-    public static string Run(string phase, string dataDir, Action<Process>? whenInGame = null)
+    public static string Run(string phase, string dataDir, Action<Process>? whenInGame = null) =>
+        Run(SlotsWindowChild.StartInfo(phase, dataDir), phase, whenInGame);
+
+    /// <summary>The same for a phase started some other way (another story's, or with an
+    /// environment of its own).</summary>
+    public static string Run(ProcessStartInfo start, string phase, Action<Process>? whenInGame = null)
     {
-        using var p = Process.Start(SlotsWindowChild.StartInfo(phase, dataDir))!;
+        using var p = Process.Start(start)!;
         var stderr = p.StandardError.ReadToEndAsync();
         if (whenInGame != null)
         {

@@ -100,7 +100,7 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             Data.PartUIParents!.Children.Select(c => c.GetComponent<CoordButton>()).OfType<CoordButton>().ToList();
 
         /// <summary>From the title into the dressing room, the player's way.</summary>
-        static void EnterGame(SlotsHost host, string? titleShot)
+        internal static void EnterGame(SlotsHost host, string? titleShot)
         {
             host.FramesUntil(a => a.World.Scenes.ActiveSceneName == "Main", 300, "the title");
             host.Frames(10);
