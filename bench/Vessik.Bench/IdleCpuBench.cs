@@ -6,6 +6,7 @@ using Vessik.Desktop.Input;
 using Vessik.Menus;
 using Vessik.Runtime;
 using Vessik.Shell;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 
 namespace Vessik.Bench;

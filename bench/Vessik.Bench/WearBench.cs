@@ -7,6 +7,7 @@ using Vessik.Runtime.Settings;
 using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 
 namespace Vessik.Bench;

@@ -18,7 +18,7 @@ public sealed class RectTransform : Component
     Vector3 _scale = Vector3.One;
 
     // Cache, valid while !_dirty.
-    bool _dirty = true, _invValid;
+    bool _dirty = true, _invValid, _invertible;
     Rect _rect;
     Matrix4x4 _world = Matrix4x4.Identity, _worldInv = Matrix4x4.Identity;
     float _worldRotation;
@@ -122,6 +122,8 @@ public sealed class RectTransform : Component
     /// <summary>Local point to world point (System.Numerics row-vector convention: v * M).</summary>
     public Matrix4x4 localToWorldMatrix { get { EnsureWorld(); return _world; } }
 
+    /// <summary>World point to local point; all zeros while the transform cannot be inverted (a
+    /// scale of 0 somewhere above), see <see cref="TryInverseTransformPoint"/>.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get
@@ -129,11 +131,21 @@ public sealed class RectTransform : Component
             EnsureWorld();
             if (!_invValid)
             {
-                if (!Matrix4x4.Invert(_world, out _worldInv)) _worldInv = default;
+                _invertible = Matrix4x4.Invert(_world, out _worldInv);
+                if (!_invertible) _worldInv = default;
                 _invValid = true;
             }
             return _worldInv;
         }
+    }
+
+    /// <summary>The local point of a world point; false when the transform squashes its rectangle
+    /// flat, so no world point lies on it.</summary>
+    public bool TryInverseTransformPoint(Vector3 world, out Vector3 local)
+    {
+        var m = worldToLocalMatrix;
+        local = _invertible ? Vector3.Transform(world, m) : default;
+        return _invertible;
     }
 
     public Matrix4x4 localToWorld => localToWorldMatrix;

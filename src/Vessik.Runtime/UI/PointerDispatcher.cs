@@ -222,9 +222,8 @@ internal sealed class PointerDispatcher
         return null;
     }
 
-    static bool Contains(RectTransform t, Vector3 worldPoint)
-    {
-        var l = Vector3.Transform(worldPoint, t.worldToLocalMatrix);
-        return t.rect.Contains(new Vector2(l.X, l.Y));
-    }
+    // A rectangle scaled to nothing holds no point; its all-zero inverse would put every point on
+    // its pivot and make it take every touch.
+    static bool Contains(RectTransform t, Vector3 worldPoint) =>
+        t.TryInverseTransformPoint(worldPoint, out var l) && t.rect.Contains(new Vector2(l.X, l.Y));
 }

@@ -2,7 +2,9 @@ namespace Vessik.Runtime.UI;
 
 /// <summary>
 /// An invisible hit target over the object's rectangle that reports the press and the release
-/// (the release reaches it wherever the pointer is, because the press captured the pointer).
+/// (the release reaches it wherever the pointer is, because the press captured the pointer). A
+/// press that ends any other way (the area hidden or disabled while held) is reported as a release
+/// too, so whoever follows the press never waits for a release that cannot come.
 /// </summary>
 public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -28,7 +30,12 @@ public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
         _up.Invoke();
     }
 
-    public override void OnDisable() => isPressed = false;
+    public override void OnDisable()
+    {
+        if (!isPressed) return;
+        isPressed = false;
+        _up.Invoke();
+    }
 
     internal override void ResetRuntimeState()
     {

@@ -31,7 +31,25 @@ internal static class GameLayout
     public const float MaskTop = 141;
     public static readonly Vector2 MaskSize = new(1200, 1600);
     public static readonly Vector2 DollCanvas = new(1000, 1600);
-    public static readonly Vector2 CharacterHome = new(0, -670);
+    public const float HomeDepth = 670;
+    public static readonly Vector2 CharacterHome = new(0, -HomeDepth);
+
+    // Studio mode. The picture is a 900-unit square whose top edge is 291 units under the screen's
+    // top: the capture takes 900 k by 900 k pixels with k = W / 1080, and one canvas unit is
+    // W / 1080 pixels, so in canvas units the square is the same at every screen width.
+    public const float CaptureTop = 291, CaptureSide = 900;
+    /// <summary>The doll's whole 1000 x 1600 canvas at this scale is 880 units tall: a character at
+    /// home and natural size stands inside the square with room to spare.</summary>
+    public const float StudioDollScale = 0.55f;
+    /// <summary>Top of the character container under the screen's top in studio mode: the doll at
+    /// home is centred on the square.</summary>
+    public const float StudioMaskTop = CaptureTop + CaptureSide / 2 - HomeDepth * StudioDollScale;
+    /// <summary>The studio's icons in one row across the top, above the square and under the banner.</summary>
+    public const float StudioBarY = 170, StudioBarStep = 148;
+    /// <summary>The slider panel: left of the colour icon, between the square and the category row.</summary>
+    public static readonly Vector2 SliderPanelSize = new(860, 184);
+    public const float SliderPanelLeft = 30, SliderPanelGap = 12;
+    public const float SliderRowHeight = 80, SliderCaptionWidth = 150, SliderWidth = 480, SliderValueWidth = 150;
 
     // Side column of round icons along the right edge.
     public const float IconSize = 116, IconRight = 78, IconTop = 86, IconStep = 138;

@@ -2,6 +2,7 @@ using Vessik.Content;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Shell;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 using static Vessik.Scenes.UiKit;
 
@@ -64,7 +65,7 @@ public static class GamePanels
 
         return
         [
-            Question(E_Popup.Erase, "popup.erase", () => TakeEverythingOff(data, stage)),
+            Question(E_Popup.Erase, "popup.erase", stage.AlltakeOff),
             new(nameof(E_Popup.AD), E_Popup.AD, PanelCards.AdOffer("popup.ad"),
             [
                 new("WatchButton", "button.watch", Look.Confirm, () => o.AdOffer.WatchVideo()),
@@ -97,7 +98,7 @@ public static class GamePanels
             // Waits for the saved games: no button, and Esc leaves it.
             new(nameof(E_Popup.Loading), E_Popup.Loading, PanelCards.Loading("title.loading"), []),
             Question(E_Popup.GameExit, "popup.gameexit", player.GameExit),
-            Notice(E_Popup.ScreenShotErase, "popup.screenshoterase"),
+            Question(E_Popup.ScreenShotErase, "popup.screenshoterase", player.CoordErase),
             Notice(E_Popup.SuccessAD, "popup.successad", "button.ok"),
             Notice(E_Popup.FailAD, "popup.failad", "button.ok"),
             Notice(E_Popup.ErrorAD, "popup.errorad", "button.ok"),
@@ -188,25 +189,5 @@ public static class GamePanels
         o.Popups.Popups = popups;
         o.Popups.Overlays = table.Where(p => p.Popup == null && p.Modal).Select(p => o.Panels[p.Name]).ToArray<SceneObject?>();
         return escape.ToArray();
-    }
-
-    /// <summary>
-    /// The Erase popup's confirm: everything off the current character, background and remembered
-    /// colours too, then body 0 with the Body list shown and the category row back at its start.
-    /// The stage's own take-off-all comes with the studio; until then the steps are done here.
-    /// </summary>
-    internal static void TakeEverythingOff(DataManager data, TargetCharacter stage)
-    {
-        var c = stage.Target;
-        if (c == null) return;
-        for (int i = 0; i < CharacterManager.LayerCount; i++)
-        {
-            c.Delete_Image((E_Parts)i);
-            if (i < c.PartsColor.Length) c.PartsColor[i] = Color.white;
-        }
-        data.SelectMenuUI(E_Parts.Body);
-        data.Set_PartUI();
-        c.Set_Image(E_Parts.Body, 0);
-        data.Set_MenuUIPos();
     }
 }

@@ -5,6 +5,7 @@ using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 using static Vessik.Scenes.GameLayout;
 
@@ -14,12 +15,13 @@ namespace Vessik.Scenes;
 /// Builds the game scene "Game" in canvas units of the 1080 x 1920 reference, over what
 /// <see cref="GameSceneContent"/> gives it: the stage (its shared background layer and the character
 /// container with the hidden template character and the character), the round icons down the right
-/// edge, the category row and the part grid at the bottom, the colour popup over the grid, and every
-/// panel of <see cref="GamePanels"/> behind their black backdrop, and in front of everything the
-/// touch effects. Creation hooks run when the build is over, in creation order: the saved-games
-/// client (unless the title left one), the popup registry, the sound player and the options, the
-/// wardrobe, then the controller, whose creation hook starts loading the outfits and then the
-/// unlocks; the wardrobe starts from the second completion.
+/// edge, the category row and the part grid at the bottom, the colour popup over the grid, the
+/// studio's icons and sliders (<see cref="GameStudio"/>), every panel of <see cref="GamePanels"/>
+/// behind their black backdrop, and in front of everything the touch effects. Creation hooks run
+/// when the build is over, in creation order: the saved-games client (unless the title left one),
+/// the popup registry, the sound player and the options, the wardrobe, then the controller, whose
+/// creation hook starts loading the outfits and then the unlocks; the wardrobe starts from the
+/// second completion.
 /// </summary>
 public static class GameScene
 {
@@ -49,7 +51,7 @@ public static class GameScene
         var menus = BuildMenus(w, ui, o);
         var side = BuildSideIcons(ui, o);
         BuildColourMenu(w, ui, o, side, content.Palette);
-        var studio = BuildStudioPlaces(w, ui);
+        GameStudio.Build(w, ui, o, [o.MenuButton.gameObject, o.SaveButton.gameObject, o.EraseButton.gameObject, o.StudioButton.gameObject]);
         var escapes = GamePanels.Build(w, ui, o, GamePanels.Table(o, content.Tutorials));
         o.Options.uioption = o.UIOption;
         o.TouchFx = BuildTouchEffects(w, content.TouchEffect);
@@ -68,11 +70,7 @@ public static class GameScene
         // Words the controller puts on its cards when it shows them: in the language in force then.
         player.Word = key => content.Texts.Words(key)[(int)o.Options.CurrentLanguage];
         player.ScreenSizes = (float[])ScreenSizes.Clone();
-        player.CameraIcon = studio.CameraIcon;
-        player.White = studio.White;
-        player.Logo = studio.Logo;
         player.OS = platform.OperatingSystem;
-        player.screenshot = null;   // the studio's slider panel arrives with studio mode
         player.Touchfx = o.TouchFx;
 
         var escape = w.CreateObject("PopupEscape").AddComponent<PopupEscape>();
@@ -115,15 +113,17 @@ public static class GameScene
 
     static void BuildStage(World w, GameSceneObjects o, IReadOnlyList<string> layerNames)
     {
+        // The stage covers the screen: the background stands on the bottom edge, and the character
+        // container is placed from the bottom while dressing and from the top in the studio.
         var stageGo = w.CreateObject("Stage");
-        UiKit.Place(stageGo, new Vector2(0.5f, 0), new Vector2(0.5f, 0), StageSize, Vector2.Zero);
+        UiKit.Stretch(stageGo);
         var stage = o.Stage = stageGo.AddComponent<TargetCharacter>();
 
         var back = w.CreateObject("BackParents", stageGo);
-        UiKit.Stretch(back);
+        UiKit.Place(back, new Vector2(0.5f, 0), new Vector2(0.5f, 0), StageSize, Vector2.Zero);
         var mask = w.CreateObject("Mask", stageGo);
-        UiKit.Place(mask, new Vector2(0.5f, 1), new Vector2(0.5f, 1), MaskSize, new Vector2(0, -MaskTop));
-        mask.transform.localScale = new Vector3(DollScale, DollScale, 1);
+        mask.transform.sizeDelta = MaskSize;
+        GameStudio.DressingPlace.ApplyTo(mask.transform);
 
         stage.BackParents = back;
         stage.Mask = mask;
@@ -240,9 +240,8 @@ public static class GameScene
         o.SaveButton.onClick.AddListener(o.Player.SaveButton);
         o.EraseButton = SideIcon(ui, side, "EraseIcon", "icon/erase", 2);
         o.EraseButton.onClick.AddListener(o.Player.EraseButton);
-        // Studio mode is not in the game yet: the icon shows where it goes, greyed out.
         o.StudioButton = SideIcon(ui, side, "StudioIcon", "icon/studio", 3);
-        o.StudioButton.interactable = false;
+        o.StudioButton.onClick.AddListener(o.Player.SwitchSCreenShotMode);
         return side;
     }
 
@@ -316,27 +315,5 @@ public static class GameScene
         menu.ColorPopup = popup;
         o.Character.colormenu = menu;
         o.CharacterBase.colormenu = menu;
-    }
-
-    // ------------------------------------------------------------ places for the studio
-
-    /// <summary>The capture's camera icon, white flash and watermark, hidden until studio mode uses them.</summary>
-    static (SceneObject CameraIcon, SceneObject White, SceneObject Logo) BuildStudioPlaces(World w, UiKit ui)
-    {
-        var studio = w.CreateObject("Studio");
-        UiKit.Stretch(studio);
-        var camera = ui.IconButton(studio, "CameraIcon", "icon/capture").gameObject;
-        UiKit.Place(camera, new Vector2(1, 0), new Vector2(0.5f, 0.5f), new Vector2(IconSize, IconSize),
-            new Vector2(-IconRight, ColourIconBottom + IconStep));
-        camera.SetActive(false);
-        var logo = w.CreateObject("Logo", studio);
-        UiKit.Place(logo, new Vector2(0, 0), new Vector2(0, 0), new Vector2(300, 120), new Vector2(30, MenusHeight + 30));
-        ui.Picture(logo, "studio/logo");
-        logo.SetActive(false);
-        var white = w.CreateObject("White", studio);
-        UiKit.Stretch(white);
-        ui.Picture(white, "ui/white", keepAspect: false);
-        white.SetActive(false);
-        return (camera, white, logo);
     }
 }

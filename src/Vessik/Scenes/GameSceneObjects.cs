@@ -4,6 +4,7 @@ using Vessik.Runtime;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 
 namespace Vessik.Scenes;
@@ -35,6 +36,11 @@ public sealed class GameSceneObjects
     public List<(Button Button, string Colour)> ColourButtons = new();
     public Button ColourPopupClose = null!;
     public Button MenuButton = null!, SaveButton = null!, EraseButton = null!, StudioButton = null!;
+    /// <summary>The studio's row of icons by name: Menu, Dressing, Up, Down, Remove, Clear, CameraIcon.</summary>
+    public Dictionary<string, Button> StudioButtons = new();
+    /// <summary>The slider panel.</summary>
+    public Screenshot Screenshot = null!;
+    public StudioScreen StudioScreen = null!;
     /// <summary>Every card of the panel table by its name (the popups' are their <see cref="E_Popup"/> names).</summary>
     public Dictionary<string, SceneObject> Panels = new();
     /// <summary>The tutorial panels by popup.</summary>

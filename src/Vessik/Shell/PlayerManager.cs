@@ -5,6 +5,7 @@ using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Storage;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 
 namespace Vessik.Shell;
@@ -24,6 +25,8 @@ public class PlayerManager : Script
     public const string CafeUrlKey = "CafeURL";
     public const string TwitterUrlKey = "TwitterURL";
     const string SaveNoticeTask = "SaveNotice";
+    /// <summary>Settings key: the studio tutorial has been shown.</summary>
+    public const string CoordTutorialKey = "CoordTutorial";
 
     public static PlayerManager? instance;
 
@@ -36,8 +39,11 @@ public class PlayerManager : Script
     public int LoadNum;
     public int EraseNum;
     /// <summary>The studio slider panel.</summary>
-    public Script? screenshot;
+    public Screenshot? screenshot;
+    /// <summary>True in studio mode.</summary>
     public bool ScreenShotMode;
+    /// <summary>Lays the screen out for the mode.</summary>
+    public StudioScreen? studioScreen;
     public SceneObject? CameraIcon;
     public SceneObject? White;
     public SceneObject? Logo;
@@ -457,18 +463,52 @@ public class PlayerManager : Script
     public void EraseButton() =>
         Popups?.PopupOn((int)(ScreenShotMode ? E_Popup.ScreenShotErase : E_Popup.Erase));
 
-    /// <summary>Clears the studio stage (the confirm of ScreenShotErase, a studio popup).</summary>
+    /// <summary>Clears the studio stage (the confirm of ScreenShotErase): the first character alone,
+    /// at home, with no background.</summary>
     public void CoordErase()
     {
-        CoordResetStudioStub();
+        TargetCharacter.instance?.CoordReset();
         if (dataManager != null && dataManager.currentParts == E_Parts.Back) dataManager.Set_PartUI();
-        if (screenshot != null && screenshot.gameObject.activeSelf) screenshot.gameObject.SetActive(false);
+        HideSliders();
     }
 
-    // The stage's reset belongs to the studio, which is not in the game yet; only ScreenShotErase,
-    // a popup of studio mode, leads here.
-    static void CoordResetStudioStub() =>
-        Debug.LogError("PlayerManager: studio mode is not built yet; the stage is not reset");
+    // ------------------------------------------------------------ studio mode
+
+    /// <summary>
+    /// The studio icon: into studio mode (the menus offer backgrounds and saved outfits, the
+    /// characters in the scene become the stage, and the first time the studio tutorial opens), or
+    /// back to dressing (the stage is reset to the first character). The flag changes last, so every
+    /// step still sees the mode it leaves.
+    /// </summary>
+    public void SwitchSCreenShotMode()
+    {
+        var stage = TargetCharacter.instance;
+        if (ScreenShotMode)
+        {
+            stage?.CoordReset();
+            HideSliders();
+            dataManager?.SetCoordMode();
+        }
+        else
+        {
+            dataManager?.SetScreenShotMode();
+            stage?.OnScreenShotMode();
+            var settings = world?.Settings;
+            if (settings != null && !settings.HasKey(CoordTutorialKey))
+            {
+                Popups?.PopupOn((int)E_Popup.CoordTutorial);
+                settings.SetFloat(CoordTutorialKey, 1f);
+            }
+        }
+        dataManager?.CheckColoricon();
+        ScreenShotMode = !ScreenShotMode;
+        studioScreen?.Apply(ScreenShotMode);
+    }
+
+    void HideSliders()
+    {
+        if (screenshot != null && screenshot.gameObject.activeSelf) screenshot.gameObject.SetActive(false);
+    }
 
     /// <summary>The confirm of SlotAD. No ads client is in the game yet, so no video is ever loaded:
     /// the player hears that none is ready.</summary>

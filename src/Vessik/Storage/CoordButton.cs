@@ -2,13 +2,15 @@ using System.Numerics;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Shell;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 
 namespace Vessik.Storage;
 
 /// <summary>
 /// One outfit slot of the slot list: empty, filled (a miniature of its outfit and an erase icon) or
-/// the ad slot that buys another slot with a video. Touching a filled slot offers to load it.
+/// the ad slot that buys another slot with a video. Touching a filled slot offers to load it, or in
+/// studio mode puts its outfit on the stage.
 /// </summary>
 public class CoordButton : Script
 {
@@ -80,7 +82,7 @@ public class CoordButton : Script
         player.LoadNum = num;
         if (player.ScreenShotMode)
         {
-            CreateCoordStudioStub();
+            TargetCharacter.instance?.CreateCoord(_partsNum, _partsColor, _partsOrder, _partsPos);
             return;
         }
         popups?.PopupOn((int)E_Popup.CoordLoad);
@@ -93,9 +95,4 @@ public class CoordButton : Script
         PopupManager.Singletone?.PopupOn((int)E_Popup.CoordErase);
         if (PlayerManager.instance != null) PlayerManager.instance.EraseNum = num;
     }
-
-    // Studio mode puts the outfit on the stage beside the others. The studio is not in the game yet
-    // and nothing turns its mode on, so this only runs if a later change forgets to replace it.
-    void CreateCoordStudioStub() =>
-        Debug.LogError("CoordButton: studio mode is not built yet; the outfit is not put on the stage");
 }

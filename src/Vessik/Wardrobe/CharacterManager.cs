@@ -2,6 +2,7 @@ using System.Numerics;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
 using Vessik.Shell;
+using Vessik.Studio;
 
 namespace Vessik.Wardrobe;
 
@@ -48,7 +49,8 @@ public class CharacterManager : Script
     public override void Start()
     {
         b_color = false;
-        PartsPos = new Vector3[PartsParents.Length];
+        // A stage copy is dressed before its first frame: keep the positions its outfit brought.
+        if (PartsPos.Length != PartsParents.Length) PartsPos = new Vector3[PartsParents.Length];
         var stage = TargetCharacter.instance;
         if (PartsParents.Length > 0 && stage != null) PartsParents[0] = stage.BackParents;
     }
@@ -237,6 +239,24 @@ public class CharacterManager : Script
         transform.anchoredPosition = new Vector2(0, -670);
     }
 
+    /// <summary>Everything off, the background and every remembered colour too, then body 0, with
+    /// the Body list shown and the category row back at its start.</summary>
+    public void Alltakeoff()
+    {
+        for (int i = 0; i < PartsParents.Length; i++)
+        {
+            Delete_Image((E_Parts)i);
+            if (i < PartsColor.Length) PartsColor[i] = Color.white;
+        }
+        if (datamanager != null)
+        {
+            datamanager.SelectMenuUI(E_Parts.Body);
+            datamanager.Set_PartUI();
+        }
+        Set_Image(E_Parts.Body, 0);
+        datamanager?.Set_MenuUIPos();
+    }
+
     /// <summary>Maintenance: rebuilds the category layers from the catalogue table.</summary>
     public void SetParents()
     {
@@ -339,17 +359,22 @@ public class CharacterManager : Script
 
         touchtimer = 0;
         var stage = TargetCharacter.instance;
-        var panel = PlayerManager.instance?.screenshot?.gameObject;
-        // Showing the slider panel is all we do to it here; it reads the current character's scale
-        // and rotation itself once studio mode gives it its script.
+        var sliders = PlayerManager.instance?.screenshot;
+        var panel = sliders?.gameObject;
         if (stage != null && stage.Target != this)
         {
-            stage.Target = this;
+            stage.SelectTarget(this);
             if (panel != null && !panel.activeSelf) panel.SetActive(true);
+            sliders?.SetScreenShotMode();
         }
         else if (panel != null)
         {
-            panel.SetActive(!panel.activeSelf);
+            if (panel.activeSelf) panel.SetActive(false);
+            else
+            {
+                panel.SetActive(true);
+                sliders!.SetScreenShotMode();
+            }
         }
     }
 

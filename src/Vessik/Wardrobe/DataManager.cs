@@ -5,6 +5,7 @@ using Vessik.Runtime.Settings;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Studio;
 
 namespace Vessik.Wardrobe;
 
@@ -364,6 +365,48 @@ public class DataManager : Script
     }
 
     public void CheckColoricon() => targetCharacter?.CheckColoricon(currentParts);
+
+    /// <summary>Points the shown list's buttons at <paramref name="character"/>, the stage's new
+    /// current character, without building the list again.</summary>
+    public void RetargetPartUI(CharacterManager? character)
+    {
+        if (PartUIParents == null) return;
+        foreach (var entry in PartUIParents.Children)
+        {
+            if (entry.GetComponent<PartsButton>() is { } b) b.characterManger = character;
+            else if (entry.GetComponent<CoordButton>() is { } slot && !slot.empty) slot.characterManager = character;
+        }
+    }
+
+    // ------------------------------------------------------------ modes
+
+    /// <summary>Dressing mode: every category again, with Body shown and its worn part marked.</summary>
+    public void SetCoordMode() => SetMode(E_Parts.Body, _ => true);
+
+    /// <summary>Studio mode: only the backgrounds and the saved outfits, with the backgrounds shown
+    /// and the stage's background marked.</summary>
+    public void SetScreenShotMode() =>
+        SetMode(E_Parts.Back, name => name == PartsName[(int)E_Parts.Back] || name == PartsName[(int)E_Parts.Coord]);
+
+    void SetMode(E_Parts shown, Func<string, bool> offered)
+    {
+        if (Menu2GridLayoutGroup != null)
+        {
+            Menu2GridLayoutGroup.cellSize = new System.Numerics.Vector2(150, 150);
+            Menu2GridLayoutGroup.spacing = new System.Numerics.Vector2(20, 20);
+        }
+        var stage = targetCharacter;
+        stage?.Target?.CloseColorPopup();
+        if (MenuUIPrefab != null)
+            foreach (var name in PartsOrder)
+                if (MenuUIPrefab.TryGetValue(name, out var o) && o is SceneObject button) button.SetActive(offered(name));
+        SelectMenuUI(shown);
+        Set_PartUI_Obj();
+        SelectPartUI(currentParts, 0, WornNumber(currentParts));
+        // A popup opened from the slot list outlives the first close, which leaves Coord alone; and
+        // the stage's flag must follow, or the next press of the colour icon only clears it.
+        stage?.CloseColorMenu();
+    }
 
     // ------------------------------------------------------------ helpers
 

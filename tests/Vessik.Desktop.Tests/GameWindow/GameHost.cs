@@ -7,6 +7,7 @@ using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Hosting;
 using Vessik.Menus;
 using Vessik.Shell;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 using Vessik.TestSupport;
 

@@ -7,6 +7,7 @@ using Vessik.Runtime.Hosting;
 using Vessik.Runtime.UI;
 using Vessik.Desktop.Tests.Window;
 using Vessik.Shell;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 
 namespace Vessik.Desktop.Tests.GameWindow;

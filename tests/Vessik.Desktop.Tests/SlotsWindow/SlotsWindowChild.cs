@@ -6,6 +6,7 @@ using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Hosting;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 
 /// <summary>

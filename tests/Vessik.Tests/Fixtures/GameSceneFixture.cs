@@ -10,6 +10,7 @@ using Vessik.Runtime.UI;
 using Vessik.Scenes;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Studio;
 using Vessik.TestSupport;
 using Vessik.Wardrobe;
 

@@ -1,6 +1,7 @@
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Studio;
 using Vessik.Wardrobe;
 using Vessik.Tests.Fixtures;
 

@@ -70,16 +70,12 @@ public class DragTests
         Assert.Equal(f.Layer(E_Parts.EyeBrow).transform.localPosition, f.Character.PartsPos[(int)E_Parts.EyeBrow]);
     }
 
-    /// <summary>Stands in for the studio slider panel.</summary>
-    sealed class Panel : Script { }
-
     [Fact]
     public void In_studio_mode_a_tap_selects_a_character_and_a_hold_carries_it()
     {
         using var f = GameSceneFixture.Started();
-        var panel = f.World.CreateObject("Panel").AddComponent<Panel>();
-        panel.gameObject.SetActive(false);
-        f.Player.screenshot = panel;
+        var panel = f.Player.screenshot!;
+        Assert.False(panel.gameObject.activeSelf);
         var second = f.World.Instantiate(f.CharacterBase.gameObject, f.Stage.Mask).GetComponent<CharacterManager>()!;
         second.gameObject.SetActive(true);
         f.Player.ScreenShotMode = true;
