@@ -89,6 +89,54 @@ public class PointerTests
         Assert.Null(w.PointerCapture);
     }
 
+    // how the press on a touch area ends
+    [Theory]
+    [InlineData("released")]
+    [InlineData("hidden")]
+    [InlineData("script off")]
+    [InlineData("destroyed")]
+    public void A_touch_area_hears_exactly_one_release_however_its_press_ends(string how)
+    {
+        using var w = TestWorld.Create();
+        var o = w.CreateObject("area");
+        var area = o.AddComponent<TouchArea>();
+        int down = 0, up = 0;
+        area.onPointerDown.AddListener(() => down++);
+        area.onPointerUp.AddListener(() => up++);
+        w.Pointer(Cx, Cy, true);
+        switch (how)
+        {
+            case "hidden": o.SetActive(false); break;
+            case "script off": area.enabled = false; break;
+            case "destroyed": o.Destroy(); w.Step(TestWorld.Dt); break;
+        }
+        // The release that comes later finds the area's press already ended.
+        w.Pointer(Cx, Cy, false);
+        if (how == "hidden") o.SetActive(true);
+        if (how == "script off") area.enabled = true;
+        Assert.Equal((1, 1), (down, up));
+        Assert.False(area.isPressed);
+
+        // Hidden while not pressed: nothing to end.
+        if (how != "destroyed") o.SetActive(false);
+        Assert.Equal(1, up);
+    }
+
+    [Fact]
+    public void A_target_scaled_to_nothing_takes_no_hit()
+    {
+        using var w = TestWorld.Create();
+        var clicks = new List<string>();
+        MakeButton(w, "under", clicks);
+        var flat = MakeButton(w, "flat", clicks, pos: new Vector2(300, 0));
+        flat.transform.localScale = new Vector3(0, 1, 1);
+        w.Tap(Cx, Cy);
+        w.Tap(Cx + 300, Cy);
+        w.Tap(10, 10);
+        Assert.Equal(["under"], clicks);
+        Assert.False(flat.transform.TryInverseTransformPoint(Vector3.Zero, out _));
+    }
+
     [Fact]
     public void Pressed_button_shows_its_pressed_tint_until_release()
     {

@@ -32,6 +32,9 @@ internal static class GameLayout
     public static readonly Vector2 MaskSize = new(1200, 1600);
     public static readonly Vector2 DollCanvas = new(1000, 1600);
     public const float HomeDepth = 670;
+    /// <summary>The studio's touch area on the doll canvas: the figure from the top of the hair to
+    /// the soles (y 1505), as wide as the widest clothes.</summary>
+    public static readonly Vector2 StudioTouchSize = new(520, 1520);
     public static readonly Vector2 CharacterHome = new(0, -HomeDepth);
 
     // Studio mode. The picture is a 900-unit square whose top edge is 291 units under the screen's

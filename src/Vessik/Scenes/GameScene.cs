@@ -152,12 +152,15 @@ public static class GameScene
             cm.PartsParents[i] = layer;
         }
         cm.PartsOrder = new int[CharacterManager.LayerCount];
-        // Two touch areas over the whole doll after its layers: 0 for dressing, 1 for the studio.
+        // Two touch areas after its layers: 0 for dressing, over the whole doll canvas, so a small
+        // part can be dragged from anywhere; 1 for the studio, over the figure only, so a character
+        // standing beside another is picked where it is drawn, not by its empty canvas.
         cm.Touchs = new SceneObject?[2];
         for (int i = 0; i < 2; i++)
         {
             var area = w.CreateObject("Touch" + i, go);
-            UiKit.Stretch(area);
+            if (i == 0) UiKit.Stretch(area);
+            else UiKit.Place(area, new Vector2(0.5f, 1), new Vector2(0.5f, 1), StudioTouchSize, Vector2.Zero);
             var touch = area.AddComponent<TouchArea>();
             touch.onPointerDown.AddListener(cm.Touch, true);
             touch.onPointerUp.AddListener(cm.Touch, false);

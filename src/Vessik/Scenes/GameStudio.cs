@@ -16,7 +16,7 @@ namespace Vessik.Scenes;
 /// container moves so a character at home is framed by the capture square; the dressing icons on
 /// the right hide, because the square reaches under them.
 /// </summary>
-internal static class GameStudio
+public static class GameStudio
 {
     /// <summary>The container in dressing mode: its top 141 units under the stage's, which stands on
     /// the bottom of the screen, so a taller screen only adds sky.</summary>
@@ -31,7 +31,7 @@ internal static class GameStudio
     /// <summary>The scale slider's range: a fifth of natural size up to twice it.</summary>
     public const float MinScale = 0.2f, MaxScale = 2f;
 
-    public static void Build(World w, UiKit ui, GameSceneObjects o, IReadOnlyList<SceneObject> dressingIcons)
+    internal static void Build(World w, UiKit ui, GameSceneObjects o, IReadOnlyList<SceneObject> dressingIcons)
     {
         var player = o.Player;
         var stage = o.Stage;
@@ -43,7 +43,7 @@ internal static class GameStudio
         (string Name, string Sprite, Action Press, float Turn)[] icons =
         [
             ("Menu", "icon/menu", () => o.Popups.PopupOn((int)E_Popup.Menu), 0),
-            ("Dressing", "icon/studio", player.SwitchSCreenShotMode, 0),
+            ("Dressing", "icon/home", player.SwitchSCreenShotMode, 0),
             // The arrows are the next-page chevron turned to point up and down.
             ("Up", "icon/next", stage.TargetUp, 90),
             ("Down", "icon/next", stage.TargetDown, -90),

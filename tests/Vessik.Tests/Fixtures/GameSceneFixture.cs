@@ -69,14 +69,16 @@ internal sealed class GameSceneFixture : IDisposable
     /// without it the scene makes its own. By default only the test wardrobe comes from the title.</param>
     /// <param name="unlocked">Part keys already unlocked in "mysave".</param>
     /// <param name="settings">A store to share with an earlier fixture (a second start of the game).</param>
+    /// <param name="screen">The virtual screen in pixels (1080 x 1920 unless told).</param>
     public GameSceneFixture(bool pack = false, bool tutorialSeen = true, bool? fromTitle = null, string systemLanguage = "en-US",
-        int? storedLanguage = null, string[]? unlocked = null, MemorySettingsStore? settings = null)
+        int? storedLanguage = null, string[]? unlocked = null, MemorySettingsStore? settings = null, (int W, int H)? screen = null)
     {
         Settings = settings ?? new MemorySettingsStore();
         if (tutorialSeen)
         {
             Settings.SetFloat("GameTutorial", 1);
             Settings.SetInt("TopPants", 1);
+            Settings.SetFloat("CoordTutorial", 1);
         }
         if (storedLanguage is { } l) Settings.SetInt("Language", l);
         OS.SystemLanguageCode = systemLanguage;
@@ -94,6 +96,8 @@ internal sealed class GameSceneFixture : IDisposable
             Resources = Wardrobe?.Store ?? new ResourceStore(Pack, log),
             Audio = Audio,
             RethrowExceptions = true,
+            ScreenWidth = screen?.W ?? 1080,
+            ScreenHeight = screen?.H ?? 1920,
         });
         Service = new InMemorySavedGamesService(World.MainThread);
         Platform = new GamePlatform(Service, OS);
@@ -271,6 +275,26 @@ internal sealed class GameSceneFixture : IDisposable
     }
 
     public void ShowSlots() => ShowCategory(E_Parts.Coord);
+
+    // ------------------------------------------------------------ the studio
+
+    public Screenshot Sliders => Scene.Screenshot;
+    public bool SlidersShown => Sliders.gameObject.activeSelf;
+
+    /// <summary>Switches into studio mode as the studio icon does, and steps a frame.</summary>
+    public void EnterStudio()
+    {
+        Assert.False(Player.ScreenShotMode);
+        Player.SwitchSCreenShotMode();
+        Step();
+    }
+
+    /// <summary>Puts a saved outfit on the stage as its slot does in studio mode; returns the new character.</summary>
+    public CharacterManager AddToStage(CoordSaveData outfit)
+    {
+        Stage.CreateCoord(outfit.PartsNum, outfit.PartsColor, outfit.PartsOrder, outfit.PartsPos);
+        return Stage.Characters[^1];
+    }
 
     public void Dispose()
     {

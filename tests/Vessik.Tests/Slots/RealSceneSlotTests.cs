@@ -105,13 +105,20 @@ public class RealSceneSlotTests
         var c = g.Scene.Character;
         c.Set_Image(E_Parts.Top, 1);
         c.Set_Image(E_Parts.Back, 1);
+        c.PartsColor[(int)E_Parts.Top] = new Vessik.Runtime.Mathx.Color(0.2f, 0.4f, 0.6f, 1);
+        g.Scene.Data.MenuUIParents!.transform.anchoredPosition = new System.Numerics.Vector2(-300, 0);
         g.Click(g.Scene.EraseButton);
         Assert.True(g.IsOpen(E_Popup.Erase));
         g.Click(g.Card(E_Popup.Erase).Find("ConfirmButton")!);
         Assert.All(Enumerable.Range(0, 19).Where(i => i != (int)E_Parts.Body), i => Assert.Equal(CharacterManager.NoPart, c.PartsNum[i]));
         Assert.Equal(0, c.PartsNum[(int)E_Parts.Body]);
         Assert.Equal(CharacterManager.NoPart, g.Scene.Stage.BackNum);
+        Assert.Equal(0, g.Scene.Stage.BackParents!.childCount);
+        // Every remembered colour is forgotten, the Body list is shown and the row is back at its start.
+        Assert.All(c.PartsColor, x => Assert.Equal(Vessik.Runtime.Mathx.Color.white, x));
         Assert.Equal(E_Parts.Body, g.Scene.Data.currentParts);
+        Assert.Equal([0], g.Highlighted());
+        Assert.Equal(System.Numerics.Vector2.Zero, g.Scene.Data.MenuUIParents.transform.anchoredPosition);
         Assert.False(g.IsOpen(E_Popup.Erase));
     }
 
