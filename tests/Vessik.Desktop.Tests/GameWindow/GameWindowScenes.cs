@@ -18,7 +18,7 @@ namespace Vessik.Desktop.Tests.GameWindow;
 /// window's input, and checked in the pictures it draws. Each saves what it looked at (see
 /// <see cref="GameHost.ShotsFolder"/>).
 /// </summary>
-public sealed class GameWindowScenes
+public sealed partial class GameWindowScenes
 {
     readonly GameHost _host;
 
@@ -37,6 +37,7 @@ public sealed class GameWindowScenes
         nameof(The_tutorial_pages_turn_with_its_buttons_and_wrap_around),
         nameof(Quick_clicks_through_the_window_system_dress_the_doll_one_part_after_another),
         nameof(A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing),
+        nameof(The_studio_puts_saved_outfits_side_by_side_and_gives_the_first_character_back_at_home),
     };
 
     public void Play(string scene) => GetType().GetMethod(scene)!.Invoke(this, null);

@@ -69,4 +69,8 @@ public sealed class GameWindowTests
     [Fact]
     public void A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing() =>
         _run.Check(nameof(GameWindowScenes.A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing));
+
+    [Fact]
+    public void The_studio_puts_saved_outfits_side_by_side_and_gives_the_first_character_back_at_home() =>
+        _run.Check(nameof(GameWindowScenes.The_studio_puts_saved_outfits_side_by_side_and_gives_the_first_character_back_at_home));
 }
