@@ -142,12 +142,9 @@ public class TargetCharacter : Script
     {
         if (Characters.Count >= 2)
         {
+            // Only a character of the stage goes: a target from elsewhere is left alone.
             var gone = Target;
-            if (gone != null)
-            {
-                Characters.Remove(gone);
-                Removal.Remove(gone.gameObject);
-            }
+            if (gone != null && Characters.Remove(gone)) Removal.Remove(gone.gameObject);
             SelectTarget(Characters[^1]);
         }
         else if (Characters.Count == 1)
