@@ -40,6 +40,12 @@ public sealed class DesktopSavedGamesService : ISavedGamesService, IDisposable
     public int MaxBytes { get; init; } = DefaultMaxBytes;
     /// <summary>A request whose disk work has not ended by then reports a time-out.</summary>
     public TimeSpan OperationTimeout { get; set; } = TimeSpan.FromSeconds(20);
+    /// <summary>Requests whose result has not been handed to the game yet (on the worker, or posted and
+    /// not yet run by the main thread).</summary>
+    internal int Unanswered => Volatile.Read(ref _working) + Volatile.Read(ref _undelivered);
+    /// <summary>Requests still on the worker, their results not yet posted to the main thread.</summary>
+    internal int Working => Volatile.Read(ref _working);
+    int _working, _undelivered;
     /// <summary>Tests hold the worker here to make a request slow.</summary>
     internal Action<SavedGameOperation>? BeforeWork { get; set; }
 
@@ -271,6 +277,7 @@ public sealed class DesktopSavedGamesService : ISavedGamesService, IDisposable
             }, CancellationToken.None, TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
             _tail = task;
         }
+        Interlocked.Increment(ref _working);
         _ = DeliverAsync(task, what, deliver);
     }
 
@@ -285,6 +292,7 @@ public sealed class DesktopSavedGamesService : ISavedGamesService, IDisposable
                 Debug($"{what}: {r.Status}");
                 deliver(r.Status, r.Value, r.Message);
             });
+            Interlocked.Decrement(ref _working);
         }
         catch (TimeoutException)
         {
@@ -293,12 +301,22 @@ public sealed class DesktopSavedGamesService : ISavedGamesService, IDisposable
                 _error($"Saved games: {what} timed out after {OperationTimeout.TotalSeconds:0.#} s");
                 deliver(SavedGameRequestStatus.TimeoutError, default!, "timed out");
             });
+            Interlocked.Decrement(ref _working);
             _ = task.ContinueWith(late => PostInfo($"Saved games: {what} ended late, after its time-out: {late.Result.Status}"),
                 TaskScheduler.Default);
         }
     }
 
-    void Post(Action action) => _mainThread.Post(action);
+    // Results on their way to the main thread: counted until the main thread has run them.
+    void Post(Action action)
+    {
+        Interlocked.Increment(ref _undelivered);
+        _mainThread.Post(() =>
+        {
+            Interlocked.Decrement(ref _undelivered);
+            action();
+        });
+    }
     void PostInfo(string line) => _mainThread.Post(() => _info(line));
     void PostError(string line) => _mainThread.Post(() => _error(line));
 

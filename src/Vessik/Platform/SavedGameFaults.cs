@@ -15,6 +15,10 @@ public sealed class SavedGameFaults
 
     readonly object _lock = new();
     readonly Dictionary<SavedGameOperation, Fault> _faults = new();
+    int _taken;
+
+    /// <summary>Faults that have struck so far (taken by a request).</summary>
+    public int Taken => Volatile.Read(ref _taken);
 
     /// <summary>Makes the next <paramref name="times"/> requests of <paramref name="operation"/> fail;
     /// <paramref name="times"/> 0 or less fails them all until <see cref="Clear"/>.</summary>
@@ -50,6 +54,7 @@ public sealed class SavedGameFaults
             {
                 status = f.Status;
                 message = f.Message;
+                _taken++;
                 if (f.Remaining > 0 && --f.Remaining == 0) _faults.Remove(operation);
                 return true;
             }

@@ -27,6 +27,8 @@ public sealed class SavedGameState<T>
     // Each commit request is one change; a commit carries the newest change at the time it is sent.
     long _changes, _stored;
     int _retries;
+    // Counts erases, so a try that was under way when the player erased writes nothing back.
+    long _forgotten;
     // Bytes we could not decode, until the service confirms it kept them aside.
     byte[]? _unreadable;
 
@@ -190,6 +192,8 @@ public sealed class SavedGameState<T>
 
     void RetryLater()
     {
+        // Erased meanwhile, or stored by a newer commit: nothing is left to try again.
+        if (!HasUnsaved) return;
         Failing = true;
         Debug.LogError($"The {_what} are not saved yet; trying again");
         SaveFailed?.Invoke();
@@ -211,8 +215,15 @@ public sealed class SavedGameState<T>
     /// whether everything asked to be stored is stored. A failure schedules the next retry.</summary>
     void SendNow(Action<bool> done)
     {
+        long forgotten = _forgotten;
         _client.OpenGame(Name, (status, game) =>
         {
+            // The player erased it while this open was on its way, or left the game: nothing to write back.
+            if (forgotten != _forgotten || _client.isDestroyed || !HasUnsaved)
+            {
+                done(!HasUnsaved);
+                return;
+            }
             if (status != SavedGameRequestStatus.Success || game == null)
             {
                 RetryLater();
@@ -258,6 +269,7 @@ public sealed class SavedGameState<T>
     /// <summary>The player is erasing this saved game: a change not stored yet must not be written back afterwards.</summary>
     internal void Forget()
     {
+        _forgotten++;
         _client.StopTask(_retryTask);
         _retries = 0;
         _stored = _changes;

@@ -519,6 +519,22 @@ public class GooglePlayManagerTests
     }
 
     [Fact]
+    public void Erasing_while_a_retry_is_opening_writes_nothing_back()
+    {
+        using var f = FailedOutfitSave();
+        f.Service.HoldResults = true;
+        f.Step((int)(f.Client.SaveRetrySeconds / ClientFixture.Dt) + 2);
+        Assert.Equal("Open mycoord", f.Service.Calls[^1]);   // the retry's open, held on its way
+        f.Service.HoldResults = false;
+        f.Client.CoordDataDelete(null);
+        f.Service.ReleaseHeld();
+        f.Step((int)(120 / ClientFixture.Dt));
+        Assert.False(f.Service.Exists("mycoord"));
+        Assert.DoesNotContain("Commit mycoord", f.Service.Calls.SkipWhile(c => c != "Delete mycoord"));
+        Assert.False(f.Client.HasUnsaved);
+    }
+
+    [Fact]
     public void A_second_request_of_a_kind_replaces_the_first_ones_follow_up()
     {
         using var f = new ClientFixture();
