@@ -8,14 +8,10 @@ namespace Vessik.Ads;
 
 /// <summary>
 /// The AD popup's own behaviour: each time it opens it shows the picture of the locked part that
-/// was touched, and its confirm button asks for a rewarded video. There is no ads client in the
-/// game yet, so the confirm closes the offer and says that no video can be shown, instead of
-/// leaving the player at a button that does nothing.
+/// was touched (its confirm button is the controller's <c>WatchADVideo</c>).
 /// </summary>
 public class AdOffer : Script
 {
-    public const string NoVideoLog = "AD: no rewarded video can be shown yet; showing ADCheck";
-
     public DataManager? dataManager;
     /// <summary>Where the locked part's icon is shown: a copy of the button's, in the colour it is drawn in.</summary>
     public SceneObject? Preview;
@@ -28,15 +24,6 @@ public class AdOffer : Script
         Preview.SetActive(icon != null);
         if (icon == null) return;
         UiKit.Stretch(Instantiate(icon, Preview));
-    }
-
-    public void WatchVideo()
-    {
-        Debug.Log(NoVideoLog);
-        var popups = PopupManager.Singletone;
-        if (popups == null) return;
-        popups.PopupOff((int)E_Popup.AD);
-        popups.PopupOn((int)E_Popup.ADCheck);
     }
 
     // The shown list holds the touched part's button, so its picture is at hand without a lookup in

@@ -6,14 +6,19 @@ namespace Vessik.Platform;
 /// </summary>
 public sealed class GamePlatform
 {
-    public GamePlatform(ISavedGamesService savedGames, IOperatingSystem operatingSystem)
+    /// <param name="ads">The ad SDK; none runs the game without ads (no video is ever ready, no banner).</param>
+    public GamePlatform(ISavedGamesService savedGames, IOperatingSystem operatingSystem, IAdsService? ads = null)
     {
         SavedGames = savedGames ?? throw new ArgumentNullException(nameof(savedGames));
         OperatingSystem = operatingSystem ?? throw new ArgumentNullException(nameof(operatingSystem));
+        Ads = ads;
     }
 
     /// <summary>Sign-in and the two saved games, behind <c>GooglePlayManager</c>.</summary>
     public ISavedGamesService SavedGames { get; }
 
     public IOperatingSystem OperatingSystem { get; }
+
+    /// <summary>Rewarded videos and the banner, behind <c>GoogleAdsManager</c>; may be absent.</summary>
+    public IAdsService? Ads { get; }
 }

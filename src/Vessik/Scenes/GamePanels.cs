@@ -10,8 +10,9 @@ namespace Vessik.Scenes;
 
 /// <summary>
 /// Every panel of the game scene in one table: the 26 popups of the registry and the panels that
-/// something else shows (the retry over Loading, the notice strip). An entry names the card's
-/// layout with its texts' keys, the buttons with what each calls, and the cancel that Esc presses.
+/// something else shows (the retry over Loading, the notice strip, the ad banner and the video
+/// player, the controller's cards). An entry names the card's layout with its texts' keys, the
+/// buttons with what each calls, and the cancel that Esc presses.
 /// To add a panel, add its entry to <see cref="Table"/>: a popup of the registry takes its place by
 /// its <see cref="E_Popup"/> index, any other panel draws after them, in table order, and whoever
 /// shows it gets its card from the layout (or from <see cref="GameSceneObjects.Panels"/>).
@@ -68,7 +69,7 @@ public static class GamePanels
             Question(E_Popup.Erase, "popup.erase", stage.AlltakeOff),
             new(nameof(E_Popup.AD), E_Popup.AD, PanelCards.AdOffer("popup.ad"),
             [
-                new("WatchButton", "button.watch", Look.Confirm, () => o.AdOffer.WatchVideo()),
+                new("WatchButton", "button.watch", Look.Confirm, player.WatchADVideo),
                 new("CancelButton", "button.cancel", Look.Cancel, Off(E_Popup.AD)),
             ], Cancel: 1),
             Question(E_Popup.Save, "popup.save", data.Save_Parts, yes: "button.save", no: "button.cancel"),
@@ -118,6 +119,11 @@ public static class GamePanels
             // its button), and the strip that says whether the outfits are stored.
             new("LoadFail", null, PanelCards.LoadFail(LoadFailKey, player), [new("RetryButton", RetryKey, Look.Confirm, player.RetryLoad)]),
             new("SaveNotice", null, PanelCards.Notice(player, NotSavedKey, SavedKey), [], Modal: false),
+            // What the ad SDK draws: its banner over the scene and its popups, and the full-screen
+            // video player over those, whose close button is there from the start.
+            new("AdBanner", null, PanelCards.Banner(o.AdScreen), [], Modal: false),
+            new("VideoPlayer", null, PanelCards.VideoPlayer(o.AdScreen),
+                [new("CloseButton", "button.close", Look.Cancel, () => o.AdScreen.Player?.Close(), Icon: "icon/x")], Cancel: 0),
 
             // The controller's own cards, filled in when shown: saved games that could not be read
             // (nothing is saved over them until a retry reads them), a damaged one kept aside, an
@@ -173,7 +179,7 @@ public static class GamePanels
             panel.Layout.Make(card);
             card.Buttons = panel.Buttons.Select(b =>
             {
-                var button = ui.WordButton(card.Card, b.Name, b.Word, b.Look);
+                var button = b.Icon != null ? ui.IconButton(card.Card, b.Name, b.Icon) : ui.WordButton(card.Card, b.Name, b.Word, b.Look);
                 button.onClick.AddListener(b.Press);
                 return button;
             }).ToArray();

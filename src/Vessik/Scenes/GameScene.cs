@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vessik.Ads;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
@@ -19,9 +20,9 @@ namespace Vessik.Scenes;
 /// studio's icons and sliders (<see cref="GameStudio"/>), every panel of <see cref="GamePanels"/>
 /// behind their black backdrop, and in front of everything the touch effects. Creation hooks run
 /// when the build is over, in creation order: the saved-games client (unless the title left one),
-/// the popup registry, the sound player and the options, the wardrobe, then the controller, whose
-/// creation hook starts loading the outfits and then the unlocks; the wardrobe starts from the
-/// second completion.
+/// the popup registry, the sound player and the options, the ads client (when the platform has an
+/// ad SDK) and the screen it draws on, the wardrobe, then the controller, whose creation hook
+/// starts loading the outfits and then the unlocks; the wardrobe starts from the second completion.
 /// </summary>
 public static class GameScene
 {
@@ -39,6 +40,15 @@ public static class GameScene
         // The registry's creation hook must run before the controller's, which shows Loading.
         o.Popups = w.CreateObject("PopupManager").AddComponent<PopupManager>();
         (o.Sound, o.Options) = SceneOptions.Build(w, platform.OperatingSystem, content.Texts, content.Fonts, content.Music, content.Sounds);
+        // Without an ad SDK there is no client: every path then finds no video loaded.
+        if (platform.Ads != null)
+        {
+            o.Ads = w.CreateObject("GoogleAdsManager").AddComponent<GoogleAdsManager>();
+            o.Ads.Ads = platform.Ads;
+        }
+        o.AdScreen = w.CreateObject("AdScreen").AddComponent<AdScreen>();
+        o.AdScreen.Ads = platform.Ads;
+        o.AdScreen.Skin = content.Skin;
         var d = o.Data = w.CreateObject("DataManager").AddComponent<DataManager>();
         // Made here so the buttons below can call it; its creation hook waits for the end of the build.
         var player = o.Player = w.CreateObject("PlayerManager").AddComponent<PlayerManager>();

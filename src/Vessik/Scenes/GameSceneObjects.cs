@@ -46,6 +46,11 @@ public sealed class GameSceneObjects
     /// <summary>The tutorial panels by popup.</summary>
     public Dictionary<E_Popup, Tutorial> Tutorials = new();
     public AdOffer AdOffer = null!;
+    /// <summary>The ads client; none when the platform has no ad SDK.</summary>
+    public GoogleAdsManager? Ads;
+    /// <summary>What the ad SDK draws on: the banner's place and the video player.</summary>
+    public AdScreen AdScreen = null!;
+    public RewardedVideoPlayer VideoPlayer = null!;
     public Loading Loading = null!;
     /// <summary>Template of one touch effect: a burst of stars and a ring where a touch ends.</summary>
     public Template TouchEffect = null!;

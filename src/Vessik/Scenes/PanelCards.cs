@@ -305,6 +305,53 @@ internal static class PanelCards
         });
     }
 
+    /// <summary>The ad SDK's banner: a picture that takes the touches on it, hidden until a banner
+    /// loads; the SDK says how big it is and where it sits.</summary>
+    public static CardLayout Banner(AdScreen screen) => new(c =>
+    {
+        UiKit.Place(c.Card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var image = c.Card.AddComponent<Image>();
+        image.raycastTarget = true;
+        screen.Banner = image;
+    }, _ => { });
+
+    /// <summary>The rewarded-video player over the whole screen: the "Ad" mark and the countdown
+    /// along the top, the close button in the corner, the video in the middle and its line under it.</summary>
+    public static CardLayout VideoPlayer(AdScreen screen)
+    {
+        const float side = 720, closeSize = 110;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            UiKit.Stretch(c.Card);
+            ui.Fill(c.Card, new Color(0.06f, 0.04f, 0.08f, 0.96f)).raycastTarget = true;
+
+            var mark = ui.Obj("AdMark", c.Card);
+            UiKit.TopLeft(mark, 48, 56, 110, 64);
+            ui.Fill(mark, UiKit.Hex(0xFF, 0xC8, 0x3D));
+            var markText = ui.Label(mark, "Text", ui.Texts["ad.label"], 38, UiKit.Ink, TextAlign.MiddleCenter, wrap: false);
+            UiKit.Stretch(markText.gameObject);
+            var countdown = ui.Label(c.Card, "Countdown", "", 40, Color.white, TextAlign.MiddleLeft, wrap: false);
+            UiKit.TopLeft(countdown.gameObject, 186, 56, 640, 64);
+
+            var pictureGo = ui.Obj("Video", c.Card);
+            UiKit.Place(pictureGo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(0, 90));
+            var picture = pictureGo.AddComponent<Image>();
+            picture.preserveAspect = true;
+            var line = ui.Label(c.Card, "Line", ui.Texts["ad.house"], 44, Color.white, TextAlign.UpperCenter);
+            UiKit.Place(line.gameObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1), new Vector2(900, 160), new Vector2(0, 90 - side / 2 - 50));
+
+            var player = c.Card.AddComponent<RewardedVideoPlayer>();
+            player.Picture = picture;
+            player.Countdown = countdown;
+            player.CountdownText = ui.Texts["ad.countdown"];
+            player.RewardText = ui.Texts["ad.reward"];
+            player.Skin = ui.Skin;
+            screen.Player = player;
+            c.Scene.VideoPlayer = player;
+        }, c => UiKit.Place(c.Buttons[0].gameObject, new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(closeSize, closeSize), new Vector2(-88, -88)));
+    }
+
     /// <summary>A strip along the top of the screen that takes no touches, for the controller's
     /// notices: entry 0 of <paramref name="texts"/> while the outfits are not stored, entry 1 once they are.</summary>
     public static CardLayout Notice(PlayerManager player, params string[] texts) => new(c =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vessik.Ads;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
@@ -27,6 +28,7 @@ public class PlayerManager : Script
     const string SaveNoticeTask = "SaveNotice";
     /// <summary>Settings key: the studio tutorial has been shown.</summary>
     public const string CoordTutorialKey = "CoordTutorial";
+    const string UnlockReadTask = "UnlockRead";
 
     public static PlayerManager? instance;
 
@@ -79,8 +81,12 @@ public class PlayerManager : Script
     public Func<string, string> Word = key => key;
 
     const string ReadAgainTask = "ReadAgain";
+    /// <summary>How long an unlock waits for an unanswered read of "mysave" before it is asked again.</summary>
+    public float UnlockReadRetrySeconds = 5f;
+
     GooglePlayManager? _listenedClient;
     Func<Dictionary<string, float>>? _currentOutfits;
+    readonly List<Action<Dictionary<string, int>>> _pendingUnlocks = new();
     Action? _pendingLoad;
     double _loadWaitStart;
     // The latest request has had an answer (Loading taken down for it).
@@ -369,6 +375,134 @@ public class PlayerManager : Script
         ADPartnum = num;
     }
 
+    // ------------------------------------------------------------ rewarded videos
+
+    /// <summary>The AD popup's confirm: a video for the part touched last, if one is ready.</summary>
+    public void WatchADVideo()
+    {
+        var ads = GoogleAdsManager.instance;
+        if (ads == null || !ads.RewaredADLoaded)
+        {
+            Popups?.PopupOn((int)E_Popup.ADCheck);
+            return;
+        }
+        Popups?.PopupOff((int)E_Popup.AD);
+        ads.UserChoseToWatchAd(SuccesWatchADVideo, FailWatchADVideo);
+    }
+
+    /// <summary>The reward: the part is unlocked for good and its list shown again without the lock.
+    /// It is not put on; the player wears it by touching it.</summary>
+    public void SuccesWatchADVideo()
+    {
+        if (GooglePlayManager.instance == null) return;
+        string key = DataManager.Key(dataManager != null ? dataManager.Get_partname(ADPart) : ADPart.ToString(), ADPartnum);
+        StoreUnlock(check => check[key] = 1);
+        Debug.Log("SuccesWatchADVideo");
+        dataManager?.Set_PartUI();
+        Popups?.PopupOff((int)E_Popup.FailAD);
+        Popups?.PopupOn((int)E_Popup.SuccessAD);
+    }
+
+    /// <summary>Every close of the video: only a close without the reward is a failure.</summary>
+    public void FailWatchADVideo()
+    {
+        if (Popups?.isOpenPopup((int)E_Popup.SuccessAD) == true) return;
+        Popups?.PopupOn((int)E_Popup.FailAD);
+    }
+
+    /// <summary>The confirm of SlotAD: a video for one more outfit slot, if one is ready.</summary>
+    public void WatchSlotADVideo()
+    {
+        var ads = GoogleAdsManager.instance;
+        if (ads == null || !ads.RewaredADLoaded)
+        {
+            Popups?.PopupOn((int)E_Popup.ADCheck);
+            return;
+        }
+        // The slot list is what the reward rebuilds, so it is shown, not only selected: a video
+        // closed early must not leave the Coord category selected under another category's list.
+        if (dataManager != null && dataManager.currentParts != E_Parts.Coord)
+        {
+            dataManager.SelectMenuUI(E_Parts.Coord);
+            dataManager.Set_PartUI();
+            dataManager.CheckColoricon();
+        }
+        TargetCharacter.instance?.CloseColorMenu();
+        Popups?.PopupOff((int)E_Popup.SlotAD);
+        ads.UserChoseToWatchAd(SuccesWatchSlotADVideo, FailWatchSlotADVideo);
+    }
+
+    public void SuccesWatchSlotADVideo()
+    {
+        if (GooglePlayManager.instance == null) return;
+        StoreUnlock(check =>
+        {
+            // A count stored below zero bought nothing; the sum stops at the largest count.
+            int bought = check.TryGetValue(CoordSlotKey, out int v) ? Math.Max(v, 0) : 0;
+            check[CoordSlotKey] = bought == int.MaxValue ? bought : bought + 1;
+        });
+        Debug.Log("SuccesWatchSlotADVideo");
+        dataManager?.Set_PartUI();
+        Popups?.PopupOff((int)E_Popup.FailSlotAD);
+        Popups?.PopupOn((int)E_Popup.SuccessSlotAD);
+    }
+
+    public void FailWatchSlotADVideo()
+    {
+        if (Popups?.isOpenPopup((int)E_Popup.SuccessSlotAD) == true) return;
+        Popups?.PopupOn((int)E_Popup.FailSlotAD);
+    }
+
+    /// <summary>
+    /// Puts an earned unlock into <c>ADCheck</c> and commits "mysave". When "mysave" was never read,
+    /// a commit would write the unlock alone over everything stored: the change waits, "mysave" is
+    /// read (again, until it answers), and the change goes into what was read before the commit.
+    /// </summary>
+    void StoreUnlock(Action<Dictionary<string, int>> change)
+    {
+        var client = GooglePlayManager.instance;
+        if (client == null) return;
+        if (client.ADCheck != null && _pendingUnlocks.Count == 0)
+        {
+            change(client.ADCheck);
+            client.ADCheckSaveData(client.ADCheckSave);
+            return;
+        }
+        _pendingUnlocks.Add(change);
+        if (_pendingUnlocks.Count == 1) ReadForUnlocks();
+    }
+
+    void ReadForUnlocks()
+    {
+        var client = GooglePlayManager.instance;
+        if (client == null) return;
+        Debug.Log("PlayerManager: \"mysave\" was never read; reading it before the unlock is stored");
+        StopTask(UnlockReadTask);
+        // The read of a saved game that does not open never answers: ask again after a while.
+        StartTask(UnlockReadTask, ReadAgainLater());
+        client.ADCheckLoad(StorePendingUnlocks);
+    }
+
+    IEnumerator<Wait> ReadAgainLater()
+    {
+        yield return Wait.Seconds(UnlockReadRetrySeconds);
+        if (_pendingUnlocks.Count > 0) ReadForUnlocks();
+    }
+
+    void StorePendingUnlocks()
+    {
+        var client = GooglePlayManager.instance;
+        if (client == null || _pendingUnlocks.Count == 0) return;
+        if (client.ADCheck == null) return;   // not read this time either; the retry asks again
+        StopTask(UnlockReadTask);
+        foreach (var change in _pendingUnlocks) change(client.ADCheck);
+        _pendingUnlocks.Clear();
+        client.ADCheckSaveData(client.ADCheckSave);
+        Debug.Log("PlayerManager: the unlocks that waited for \"mysave\" are in it now");
+        // The list on screen was built before the unlocks were known.
+        dataManager?.Set_PartUI();
+    }
+
     static PopupManager? Popups => PopupManager.Singletone;
 
     // Without the saved-games client (the scene started without the title) there is nothing to load;
@@ -510,10 +644,6 @@ public class PlayerManager : Script
         if (screenshot != null && screenshot.gameObject.activeSelf) screenshot.gameObject.SetActive(false);
     }
 
-    /// <summary>The confirm of SlotAD. No ads client is in the game yet, so no video is ever loaded:
-    /// the player hears that none is ready.</summary>
-    public void WatchSlotADVideo() => Popups?.PopupOn((int)E_Popup.ADCheck);
-
     /// <summary>Flattens the outfit list and commits "mycoord"; Loading stays up until the follow-up.</summary>
     void StoreOutfits(Action followUp)
     {
@@ -614,7 +744,7 @@ public class PlayerManager : Script
 
     void gotomain()
     {
-        // The banner goes with the ads client, which the game does not have yet.
+        GoogleAdsManager.instance?.DestroyBanner();
         var client = GooglePlayManager.instance;
         if (client != null && !client.isDestroyed) client.gameObject.Destroy();
         world?.Scenes.LoadScene(GameScenes.MainSceneName);

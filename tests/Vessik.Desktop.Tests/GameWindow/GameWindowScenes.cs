@@ -262,13 +262,13 @@ public sealed partial class GameWindowScenes
         _host.Frames(2);
         GameHost.Save(_host.CaptureNextFrame(), "game-ad.png");
 
-        // No ads client yet: the offer closes and says that no video can be shown.
+        // This window runs without an ad SDK: the answer that no video is ready goes over the offer.
         var ad = _host.On(_ => PopupManager.Singletone!.Popups[(int)E_Popup.AD]!);
         _host.ClickOn(_host.On(_ => ad.Find("WatchButton")!));
-        Assert.Equal(new[] { nameof(E_Popup.ADCheck) }, _host.OpenPopups());
-        Assert.Contains(AdOffer.NoVideoLog, _host.Log.Texts);
+        Assert.Equal(new[] { nameof(E_Popup.AD), nameof(E_Popup.ADCheck) }, _host.OpenPopups());
         GameHost.Save(_host.CaptureNextFrame(), "game-adcheck.png");
         _host.ClickOn(_host.On(_ => PopupManager.Singletone!.Popups[(int)E_Popup.ADCheck]!.Find("CloseButton")!));
+        _host.ClickOn(_host.On(_ => ad.Find("CancelButton")!));
         Assert.Empty(_host.OpenPopups());
         Assert.False(_host.On(_ => PopupManager.Singletone!.Black!.activeSelf));
     }

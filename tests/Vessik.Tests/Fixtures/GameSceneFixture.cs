@@ -55,6 +55,8 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly RecordingAudioDevice Audio = new();
     public readonly World World;
     public readonly InMemorySavedGamesService Service;
+    /// <summary>The ad SDK the test drives; none when the game runs without ads.</summary>
+    public readonly FakeAdsService? Ads;
     public readonly GamePlatform Platform;
     /// <summary>The test wardrobe; none over the pack.</summary>
     public readonly FixtureContent? Wardrobe;
@@ -70,8 +72,10 @@ internal sealed class GameSceneFixture : IDisposable
     /// <param name="unlocked">Part keys already unlocked in "mysave".</param>
     /// <param name="settings">A store to share with an earlier fixture (a second start of the game).</param>
     /// <param name="screen">The virtual screen in pixels (1080 x 1920 unless told).</param>
+    /// <param name="ads">An ad SDK the test drives (<see cref="Ads"/>); without it the game has no ads client.</param>
     public GameSceneFixture(bool pack = false, bool tutorialSeen = true, bool? fromTitle = null, string systemLanguage = "en-US",
-        int? storedLanguage = null, string[]? unlocked = null, MemorySettingsStore? settings = null, (int W, int H)? screen = null)
+        int? storedLanguage = null, string[]? unlocked = null, MemorySettingsStore? settings = null, (int W, int H)? screen = null,
+        bool ads = false)
     {
         Settings = settings ?? new MemorySettingsStore();
         if (tutorialSeen)
@@ -100,7 +104,8 @@ internal sealed class GameSceneFixture : IDisposable
             ScreenHeight = screen?.H ?? 1920,
         });
         Service = new InMemorySavedGamesService(World.MainThread);
-        Platform = new GamePlatform(Service, OS);
+        Ads = ads ? new FakeAdsService() : null;
+        Platform = new GamePlatform(Service, OS, Ads);
         // Statics outlive a disposed world; a scene on its own must not find the last test's client.
         GooglePlayManager.instance = null;
         if (fromTitle ?? !pack)
@@ -189,6 +194,17 @@ internal sealed class GameSceneFixture : IDisposable
     }
 
     public void Step(int frames = 1) => World.StepFrames(frames, Dt);
+
+    /// <summary>The ad SDK set up and a video loaded, as the ads client hears it a frame later.</summary>
+    public FakeRewardedAd VideoReady()
+    {
+        var ads = Ads ?? throw new InvalidOperationException("the fixture was made without ads");
+        ads.CompleteInitialization();
+        Step();
+        ads.Current.Load();
+        Step();
+        return ads.Current;
+    }
 
     // ------------------------------------------------------------ the scene
 

@@ -67,7 +67,7 @@ public class GameSceneInputTests
     }
 
     [Fact]
-    public void A_locked_part_shows_its_lock_opens_the_offer_and_the_offer_says_no_video_can_be_shown()
+    public void A_locked_part_shows_its_lock_opens_the_offer_and_without_ads_the_offer_says_no_video_is_ready()
     {
         using var f = new GameSceneFixture(pack: true).Start();
         f.MenuButton(E_Parts.Top).Set_PartUI();
@@ -83,18 +83,18 @@ public class GameSceneInputTests
         var shown = Assert.Single(f.Scene.AdOffer.Preview!.Children);
         Assert.Equal(Look(locked.gameObject.Find("Icon")!), Look(shown));
 
+        // No ad SDK, so no ads client: the answer goes over the offer, which stays.
+        Assert.Null(f.Scene.Ads);
         f.Click(f.Scene.Popups.Popups[(int)E_Popup.AD]!.Find("WatchButton")!);
-        Assert.False(f.IsOpen(E_Popup.AD));
+        Assert.True(f.IsOpen(E_Popup.AD));
         Assert.True(f.IsOpen(E_Popup.ADCheck));
-        Assert.True(f.BackdropShown);
-        Assert.Contains(AdOffer.NoVideoLog, f.Log.Texts);
         f.Click(f.Scene.Popups.Popups[(int)E_Popup.ADCheck]!.Find("CloseButton")!);
         Assert.False(f.IsOpen(E_Popup.ADCheck));
-        Assert.False(f.BackdropShown);
+        Assert.True(f.BackdropShown);
 
         // Cancel closes the offer and changes nothing either.
-        f.Click(locked);
         f.Click(f.Scene.Popups.Popups[(int)E_Popup.AD]!.Find("CancelButton")!);
+        Assert.False(f.BackdropShown);
         Assert.False(f.IsOpen(E_Popup.AD));
         Assert.Null(f.Worn(E_Parts.Top));
     }
