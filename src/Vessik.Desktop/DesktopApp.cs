@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Vessik.Desktop.Ads;
 using Vessik.Desktop.Input;
 using Vessik.Desktop.Instance;
 using Vessik.Desktop.SavedGames;
@@ -39,12 +40,16 @@ public sealed class DesktopApp : IDisposable
         Gallery = new DesktopGallery(() => folders.Pictures, log.Info, log.Error);
         ShareSheet = new DesktopShareSheet(log.Error);
         SavedGames = new DesktopSavedGamesService(Path.Combine(folders.Paths.Data, SavedGamesFolder), world.MainThread, log.Info, log.Error);
-        Platform = new GamePlatform(SavedGames, System);
+        string? content = ContentFolder.Find();
+        Ads = new HouseAdsService(content != null ? Path.Combine(content, HouseAdsPath) : null, options.Ads, world.MainThread, log.Info, log.Error);
+        Platform = new GamePlatform(SavedGames, System, Ads);
         Quit = new QuitGuard(game.Exit);
     }
 
     /// <summary>Inside the data folder: one folder per local player.</summary>
     public const string SavedGamesFolder = "saves";
+    /// <summary>Inside the content: the house ads' creatives.</summary>
+    public const string HouseAdsPath = "ads/housead.json";
 
     public HostOptions Options { get; }
     public DataFolders Folders { get; }
@@ -56,6 +61,8 @@ public sealed class DesktopApp : IDisposable
     public DesktopGallery Gallery { get; }
     public DesktopShareSheet ShareSheet { get; }
     public DesktopSavedGamesService SavedGames { get; }
+    /// <summary>The ad SDK: house ads from the content.</summary>
+    public HouseAdsService Ads { get; }
     /// <summary>The host's services as the game takes them.</summary>
     public GamePlatform Platform { get; }
     /// <summary>Every way of quitting passes here first: changes not stored yet get a last try.</summary>
@@ -189,6 +196,7 @@ public sealed class DesktopApp : IDisposable
         SaveSettings();
         Game.Dispose();
         World.Dispose();
+        Ads.Dispose();
         SavedGames.Dispose();
         _fileLog?.Dispose();
         // Last: until the saves are flushed this copy still owns the folder.

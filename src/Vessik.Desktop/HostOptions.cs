@@ -15,12 +15,16 @@ public sealed class HostOptions
     public string? DataDir { get; init; }
     public bool FullScreen { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>How the house ads behave: normally, as if offline, or failing to show.</summary>
+    public Ads.AdsMode Ads { get; init; } = Vessik.Desktop.Ads.AdsMode.Ok;
 
     public const string Usage =
         "Usage: Vessik.Desktop [options]\n" +
         "  --screen WxH     size of the virtual phone screen in pixels (default 1080x1920)\n" +
         "  --data-dir DIR   keep settings, saved games, cache and pictures under DIR\n" +
         "  --fullscreen     start in full screen (F11 or Alt+Enter toggles)\n" +
+        "  --ads MODE       house ads: ok (default), offline (every load fails) or\n" +
+        "                   fail-show (every video fails to show)\n" +
         "  --help           show this text\n";
 
     public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string? error)
@@ -28,6 +32,7 @@ public sealed class HostOptions
         int w = DefaultScreenWidth, h = DefaultScreenHeight;
         string? dataDir = null;
         bool full = false, help = false;
+        var ads = Vessik.Desktop.Ads.AdsMode.Ok;
         options = new HostOptions();
         error = null;
         for (int i = 0; i < args.Count; i++)
@@ -58,6 +63,16 @@ public sealed class HostOptions
                     }
                     break;
                 }
+                case "--ads":
+                {
+                    string? v = inline ?? (i + 1 < args.Count ? args[++i] : null);
+                    if (!Vessik.Desktop.Ads.HouseAdsService.TryParseMode(v, out ads))
+                    {
+                        error = $"--ads wants ok, offline or fail-show, got '{v}'";
+                        return false;
+                    }
+                    break;
+                }
                 case "--data-dir":
                 {
                     string? v = inline ?? (i + 1 < args.Count ? args[++i] : null);
@@ -74,7 +89,7 @@ public sealed class HostOptions
                     return false;
             }
         }
-        options = new HostOptions { ScreenWidth = w, ScreenHeight = h, DataDir = dataDir, FullScreen = full, ShowHelp = help };
+        options = new HostOptions { ScreenWidth = w, ScreenHeight = h, DataDir = dataDir, FullScreen = full, ShowHelp = help, Ads = ads };
         return true;
     }
 
