@@ -327,12 +327,15 @@ internal static class PanelCards
             ui.Fill(c.Card, new Color(0.06f, 0.04f, 0.08f, 0.96f)).raycastTarget = true;
 
             var mark = ui.Obj("AdMark", c.Card);
-            UiKit.TopLeft(mark, 48, 56, 110, 64);
+            UiKit.TopLeft(mark, 48, 50, 112, 76);
             ui.Fill(mark, UiKit.Hex(0xFF, 0xC8, 0x3D));
-            var markText = ui.Label(mark, "Text", ui.Texts["ad.label"], 38, UiKit.Ink, TextAlign.MiddleCenter, wrap: false);
+            var markText = ui.Label(mark, "Text", ui.Texts["ad.label"], 40, UiKit.Ink, TextAlign.MiddleCenter, wrap: false);
             UiKit.Stretch(markText.gameObject);
-            var countdown = ui.Label(c.Card, "Countdown", "", 40, Color.white, TextAlign.MiddleLeft, wrap: false);
-            UiKit.TopLeft(countdown.gameObject, 186, 56, 640, 64);
+            var pill = ui.Obj("CountdownPill", c.Card);
+            UiKit.TopLeft(pill, 176, 50, 520, 76);
+            ui.Fill(pill, new Color(1, 1, 1, 0.16f));
+            var countdown = ui.Label(pill, "Countdown", "", 44, Color.white, TextAlign.MiddleLeft, wrap: false);
+            UiKit.Stretch(countdown.gameObject, 26, 16, 0, 0);
 
             var pictureGo = ui.Obj("Video", c.Card);
             UiKit.Place(pictureGo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(0, 90));

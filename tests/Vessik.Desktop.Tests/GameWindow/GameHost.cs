@@ -136,7 +136,7 @@ public sealed class GameHost : WindowHost
     public static string SaveAside(RgbImage img, string name) => SaveIn(Path.Combine(Path.GetTempPath(), "vessik-game-shots"), img, name);
 
     /// <summary>Half the width and height, each pixel the mean of four.</summary>
-    static RgbImage Half(RgbImage img)
+    internal static RgbImage Half(RgbImage img)
     {
         int w = img.Width / 2, h = img.Height / 2;
         var px = new byte[w * h * 3];

@@ -9,9 +9,11 @@ namespace Vessik.Desktop.Tests.SlotsWindow;
 internal static class ChildPhase
 {
     /// <summary>Runs one phase to its end and checks it ended well; its standard error (the log).
-    /// <paramref name="whenInGame"/> runs once the child says it is in the game.</summary>
-    public static string Run(string phase, string dataDir, Action<Process>? whenInGame = null) =>
-        Run(SlotsWindowChild.StartInfo(phase, dataDir), phase, whenInGame);
+    /// <paramref name="whenInGame"/> runs once the child says it is in the game; <paramref name="ads"/>
+    /// is how its house ads behave.</summary>
+    public static string Run(string phase, string dataDir, Action<Process>? whenInGame = null,
+        Vessik.Desktop.Ads.AdsMode ads = Vessik.Desktop.Ads.AdsMode.Ok) =>
+        Run(SlotsWindowChild.StartInfo(phase, dataDir, ads), phase, whenInGame);
 
     /// <summary>The same for a phase started some other way (another story's, or with an
     /// environment of its own).</summary>
@@ -43,13 +45,21 @@ internal static class ChildPhase
 
     /// <summary>The outfits in the desktop service's current version of "mycoord"; without
     /// <paramref name="mustExist"/>, none when it was never committed.</summary>
-    public static List<CoordSaveData> StoredOutfits(string dataDir, bool mustExist = true)
+    public static List<CoordSaveData> StoredOutfits(string dataDir, bool mustExist = true) =>
+        Stored(dataDir, GooglePlayManager.CoordDataName, mustExist) is { } payload
+            ? CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(payload)) : [];
+
+    /// <summary>The unlocked parts and bought slots in the current version of "mysave".</summary>
+    public static Dictionary<string, int> StoredUnlocks(string dataDir) =>
+        SaveDataCodec.Decode<int>(Stored(dataDir, GooglePlayManager.ADCheckName, true)!);
+
+    static byte[]? Stored(string dataDir, string name, bool mustExist)
     {
         var found = Directory.EnumerateFiles(dataDir, SavedGameStore.CurrentFile, SearchOption.AllDirectories)
-            .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == GooglePlayManager.CoordDataName).ToList();
-        if (found.Count == 0 && !mustExist) return [];
+            .Where(f => Path.GetFileName(Path.GetDirectoryName(f)) == name).ToList();
+        if (found.Count == 0 && !mustExist) return null;
         var check = SavedGameFile.TryRead(Assert.Single(found), 1 << 24, out _, out var payload, out var problem);
         Assert.True(check == SavedGameFile.Check.Good, problem);
-        return CoordDataFormat.Unflatten(SaveDataCodec.Decode<float>(payload));
+        return payload;
     }
 }

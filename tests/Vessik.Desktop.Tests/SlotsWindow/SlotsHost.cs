@@ -24,7 +24,7 @@ public sealed class SlotsHost : WindowHost
     public const int WindowW = 432, WindowH = 768;
 
     // No scene override: the host registers the game with its own platform services.
-    public SlotsHost(string dataDir) : base(dataDir, ScreenW, ScreenH, WindowW, WindowH, null) { }
+    public SlotsHost(string dataDir, Vessik.Desktop.Ads.AdsMode ads = Vessik.Desktop.Ads.AdsMode.Ok) : base(dataDir, ScreenW, ScreenH, WindowW, WindowH, null, ads) { }
 
     /// <summary>A finger drawn from one point to another (along a row at height <paramref name="y"/>
     /// unless <paramref name="vertical"/>), then lifted; waits for the list to come to rest.</summary>

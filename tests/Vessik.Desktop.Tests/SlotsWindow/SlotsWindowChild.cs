@@ -31,6 +31,7 @@ internal static class StartupHook
             string data = Environment.GetEnvironmentVariable(SlotsWindowChild.DataVariable)
                 ?? throw new InvalidOperationException(SlotsWindowChild.DataVariable + " is not set");
             if (string.IsNullOrEmpty(slots)) Vessik.Desktop.Tests.OptionsWindow.OptionsWindowChild.Run(phase, data);
+            else if (Vessik.Desktop.Tests.AdsWindow.AdsWindowChild.Phases.Contains(phase)) Vessik.Desktop.Tests.AdsWindow.AdsWindowChild.Run(phase, data);
             else SlotsWindowChild.Run(phase, data);
             code = 0;
         }
@@ -51,6 +52,8 @@ namespace Vessik.Desktop.Tests.SlotsWindow
     {
         public const string PhaseVariable = "VESSIK_SLOTS_PHASE";
         public const string DataVariable = "VESSIK_SLOTS_DATA";
+        /// <summary>The phase's <c>--ads</c> mode: ok, offline or fail-show.</summary>
+        public const string AdsVariable = "VESSIK_SLOTS_ADS";
         public const string SavePhase = "save", RestartPhase = "restart", ResetPhase = "reset", HoldPhase = "hold";
         /// <summary>Closing the window while the outfit's commits fail: the question, "Keep trying", then a
         /// close that stores it; or "Quit anyway"; or SIGTERM after a failed commit.</summary>
@@ -69,9 +72,13 @@ namespace Vessik.Desktop.Tests.SlotsWindow
         static CharacterManager Character => TargetCharacter.instance!.Target!;
         static PopupManager Popups => PopupManager.Singletone!;
 
+        /// <summary>The <c>--ads</c> mode the parent asked for.</summary>
+        internal static Vessik.Desktop.Ads.AdsMode AdsMode =>
+            Vessik.Desktop.Ads.HouseAdsService.TryParseMode(Environment.GetEnvironmentVariable(AdsVariable), out var m) ? m : Vessik.Desktop.Ads.AdsMode.Ok;
+
         public static void Run(string phase, string dataDir)
         {
-            using var host = new SlotsHost(dataDir);
+            using var host = new SlotsHost(dataDir, AdsMode);
             if (phase == SavePhase) Save(host);
             else if (phase == RestartPhase) Restart(host);
             else if (phase == ResetPhase) Reset(host);
@@ -82,7 +89,7 @@ namespace Vessik.Desktop.Tests.SlotsWindow
         }
 
         /// <summary>How to start one phase: this test assembly, hooked at start-up, over <paramref name="dataDir"/>.</summary>
-        public static ProcessStartInfo StartInfo(string phase, string dataDir)
+        public static ProcessStartInfo StartInfo(string phase, string dataDir, Vessik.Desktop.Ads.AdsMode ads = Vessik.Desktop.Ads.AdsMode.Ok)
         {
             string self = typeof(SlotsWindowChild).Assembly.Location;
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
@@ -91,13 +98,14 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             psi.Environment["DOTNET_STARTUP_HOOKS"] = self;
             psi.Environment[PhaseVariable] = phase;
             psi.Environment[DataVariable] = dataDir;
+            psi.Environment[AdsVariable] = Vessik.Desktop.Ads.HouseAdsService.ModeName(ads);
             psi.Environment["VESSIK_SLOTS_SHOTS"] = SlotsHost.ShotsFolder;
             return psi;
         }
 
-        static SceneObject Root(DesktopApp a, string name) => a.World.Roots.First(r => r.name == name && !r.isDestroyed);
+        internal static SceneObject Root(DesktopApp a, string name) => a.World.Roots.First(r => r.name == name && !r.isDestroyed);
 
-        static List<CoordButton> Slots() =>
+        internal static List<CoordButton> Slots() =>
             Data.PartUIParents!.Children.Select(c => c.GetComponent<CoordButton>()).OfType<CoordButton>().ToList();
 
         /// <summary>From the title into the dressing room, the player's way.</summary>
@@ -122,7 +130,7 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             Assert.Equal(num, host.On(_ => Character.PartsNum[(int)category]));
         }
 
-        static void Confirm(SlotsHost host, E_Popup popup)
+        internal static void Confirm(SlotsHost host, E_Popup popup)
         {
             Assert.True(host.On(_ => Popups.isOpenPopup((int)popup)), popup + " is not open");
             host.ClickOn(host.On(_ => Popups.Popups[(int)popup]!.Find("ConfirmButton")!));
@@ -249,12 +257,7 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             foreach (var (category, num) in Outfit) Assert.Equal(num, outfit[(int)category]);
             SlotsHost.Save(host.CaptureNextFrame(), "slots-5-restarted.png");
 
-            // The Coord button is the last of the category row, past the screen's edge: a finger
-            // pushes the row along until it is in view.
-            var coord = host.On(_ => (SceneObject)Data.MenuUIPrefab!["Coord"]!);
-            for (int i = 0; i < 6 && host.ScreenPoint(coord).X > SlotsHost.ScreenW - 100; i++)
-                host.Drag(new Vector2(900, 0), new Vector2(150, 0), host.ScreenPoint(coord).Y);
-            host.ClickOn(coord);
+            ShowSlots(host);
             var slot0 = host.On(_ => Slots()[0]);
             Assert.False(host.On(_ => slot0.empty));
             Assert.Equal("FrontHair2", host.On(_ => slot0.PartsParents[(int)E_Parts.FrontHair]!.GetChild(0).name));
@@ -287,20 +290,13 @@ namespace Vessik.Desktop.Tests.SlotsWindow
                 "slot 0 looks like the empty slot next to it");
         }
 
-        /// <summary>The ad slot's offer (no video yet), then the menu's data reset back to the title.</summary>
+        /// <summary>The ad slot's offer with the ads offline (no video can be ready), then the menu's
+        /// data reset back to the title.</summary>
         static void Reset(SlotsHost host)
         {
             EnterGame(host, null);
-            var coord = host.On(_ => (SceneObject)Data.MenuUIPrefab!["Coord"]!);
-            for (int i = 0; i < 6 && host.ScreenPoint(coord).X > SlotsHost.ScreenW - 100; i++)
-                host.Drag(new Vector2(900, 0), new Vector2(150, 0), host.ScreenPoint(coord).Y);
-            host.ClickOn(coord);
-            var adSlot = host.On(_ => Slots()[^1]);
-            Assert.True(host.On(_ => adSlot.ad));
-            // The second row of slots comes up under a finger.
-            var first = host.ScreenPoint(host.On(_ => Slots()[0].gameObject));
-            for (int i = 0; i < 4 && host.ScreenRect(adSlot.gameObject).Bottom > SlotsHost.ScreenH - 20; i++)
-                host.Drag(new Vector2(first.X + 150, first.Y + 100), new Vector2(first.X + 150, first.Y - 300), first.Y + 100, vertical: true);
+            ShowSlots(host);
+            var adSlot = RevealAdSlot(host);
             SlotsHost.Save(host.CaptureNextFrame(), "slots-11-ad-slot.png");
             host.ClickOn(adSlot.gameObject);
             SlotsHost.Save(host.CaptureNextFrame(), "slots-12-slot-video-offer.png");
@@ -322,8 +318,29 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             SlotsHost.Save(host.CaptureNextFrame(), "slots-16-title-after-reset.png");
         }
 
+        /// <summary>The Coord button is the last of the category row, past the screen's edge: a finger
+        /// pushes the row along until it is in view, then touches it.</summary>
+        internal static void ShowSlots(SlotsHost host)
+        {
+            var coord = host.On(_ => (SceneObject)Data.MenuUIPrefab!["Coord"]!);
+            for (int i = 0; i < 6 && host.ScreenPoint(coord).X > SlotsHost.ScreenW - 100; i++)
+                host.Drag(new Vector2(900, 0), new Vector2(150, 0), host.ScreenPoint(coord).Y);
+            host.ClickOn(coord);
+        }
+
+        /// <summary>The ad slot, brought up under a finger when it is below the screen's edge.</summary>
+        internal static CoordButton RevealAdSlot(SlotsHost host)
+        {
+            var adSlot = host.On(_ => Slots()[^1]);
+            Assert.True(host.On(_ => adSlot.ad));
+            var first = host.ScreenPoint(host.On(_ => Slots()[0].gameObject));
+            for (int i = 0; i < 4 && host.ScreenRect(adSlot.gameObject).Bottom > SlotsHost.ScreenH - 20; i++)
+                host.Drag(new Vector2(first.X + 150, first.Y + 100), new Vector2(first.X + 150, first.Y - 300), first.Y + 100, vertical: true);
+            return adSlot;
+        }
+
         /// <summary>Pixels of <paramref name="r"/> that differ clearly between two pictures.</summary>
-        static int Differs(RgbImage a, RgbImage b, RectInt r)
+        internal static int Differs(RgbImage a, RgbImage b, RectInt r)
         {
             int n = 0;
             for (int y = Math.Max(0, r.Y); y < Math.Min(a.Height, r.Bottom); y++)

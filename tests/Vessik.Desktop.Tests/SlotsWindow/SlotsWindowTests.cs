@@ -21,7 +21,7 @@ public sealed class SlotsWindowTests : IDisposable
         try { Directory.Delete(_dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    void Phase(string phase) => ChildPhase.Run(phase, _dataDir);
+    void Phase(string phase, Vessik.Desktop.Ads.AdsMode ads = Vessik.Desktop.Ads.AdsMode.Ok) => ChildPhase.Run(phase, _dataDir, ads: ads);
 
     List<CoordSaveData> StoredOutfits() => ChildPhase.StoredOutfits(_dataDir);
 
@@ -37,7 +37,7 @@ public sealed class SlotsWindowTests : IDisposable
         Assert.Empty(StoredOutfits());
 
         // The menu's data reset deletes both saved games and leaves the settings.
-        Phase(SlotsWindowChild.ResetPhase);
+        Phase(SlotsWindowChild.ResetPhase, Vessik.Desktop.Ads.AdsMode.Offline);
         Assert.DoesNotContain(Directory.EnumerateFiles(_dataDir, "current.sav", SearchOption.AllDirectories),
             f => Path.GetFileName(Path.GetDirectoryName(f)) is GooglePlayManager.CoordDataName or GooglePlayManager.ADCheckName);
         var settings = Directory.EnumerateFiles(_dataDir, DesktopApp.SettingsFileName, SearchOption.AllDirectories).Single();

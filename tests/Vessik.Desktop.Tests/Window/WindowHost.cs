@@ -40,7 +40,9 @@ public abstract class WindowHost : IDisposable
     /// is kept, so a second host over it is a restart of the program.</param>
     /// <param name="registerScenes">Scene builders to use; null runs the game's own scenes with the
     /// host's own services, as a player starts it.</param>
-    protected WindowHost(string? dataDir, int screenW, int screenH, int windowW, int windowH, Action<DesktopApp>? registerScenes)
+    /// <param name="ads">How the host's house ads behave (<c>--ads</c>).</param>
+    protected WindowHost(string? dataDir, int screenW, int screenH, int windowW, int windowH, Action<DesktopApp>? registerScenes,
+        Vessik.Desktop.Ads.AdsMode ads = Vessik.Desktop.Ads.AdsMode.Ok)
     {
         _ownsDataDir = dataDir == null;
         dataDir ??= Path.Combine(Path.GetTempPath(), "vessik-window-" + Guid.NewGuid().ToString("N"));
@@ -49,7 +51,7 @@ public abstract class WindowHost : IDisposable
             throw new InvalidOperationException("window tests need a display; ./test.sh gives them one");
         DataDir = dataDir;
         ScreenSize = (screenW, screenH);
-        var options = new HostOptions { ScreenWidth = screenW, ScreenHeight = screenH, DataDir = dataDir };
+        var options = new HostOptions { ScreenWidth = screenW, ScreenHeight = screenH, DataDir = dataDir, Ads = ads };
         _thread = new Thread(() => Loop(options, (windowW, windowH), registerScenes)) { Name = "game loop", IsBackground = true };
         _thread.Start();
         if (!_started.Wait(Patience)) throw new TimeoutException("the host did not start");
