@@ -1,4 +1,5 @@
 using Vessik.Desktop;
+using Vessik.Desktop.Ads;
 
 namespace Vessik.Desktop.Tests;
 
@@ -18,6 +19,20 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData("", AdsMode.Ok)]
+    [InlineData("--ads ok", AdsMode.Ok)]
+    [InlineData("--ads offline", AdsMode.Offline)]
+    [InlineData("--ads=fail-show --fullscreen", AdsMode.FailShow)]
+    public void The_ads_mode(string line, AdsMode mode)
+    {
+        Assert.True(HostOptions.TryParse(Split(line), out var o, out var err), err);
+        Assert.Equal(mode, o.Ads);
+    }
+
+    [Theory]
+    [InlineData("--ads")]
+    [InlineData("--ads on")]
+    [InlineData("--ads Offline")]
     [InlineData("--screen")]
     [InlineData("--screen 720")]
     [InlineData("--screen 0x100")]

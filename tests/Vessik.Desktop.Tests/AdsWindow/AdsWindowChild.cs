@@ -63,7 +63,7 @@ public static class AdsWindowChild
 
     static void CloseWith(SlotsHost host, E_Popup popup, string button = "CloseButton") => host.ClickOn(host.On(_ => Card(popup).Find(button)!));
 
-    static void WaitForVideo(SlotsHost host) => host.FramesUntil(_ => AdsClient.RewaredADLoaded, 20000, "a loaded video");
+    static void WaitForVideo(SlotsHost host) => host.WaitUntil(_ => AdsClient.RewaredADLoaded, TimeSpan.FromSeconds(30), "a loaded video");
 
     /// <summary>The fringe list, and its video-locked parts in list order.</summary>
     static List<(int Num, string Key)> LockedFringes(SlotsHost host)
@@ -87,14 +87,21 @@ public static class AdsWindowChild
         var video = host.ScreenRect(host.On(a => PlayerPanel(a).Find("Video")!));
         Assert.True(video.Width > 600, "the video is drawn large");
         string reward = host.On(a => ((AdScreen)a.Ads.Screen!).Player!.RewardText);
-        host.FramesUntil(a => ((AdScreen)a.Ads.Screen!).Player!.Countdown!.text == reward, 20000, "the end of the countdown");
+        host.WaitUntil(a => ((AdScreen)a.Ads.Screen!).Player!.Countdown!.text == reward, TimeSpan.FromSeconds(30), "the end of the countdown");
     }
 
-    static void ClosePlayer(SlotsHost host)
+    /// <summary>The close reaches the game through the SDK's thread; <paramref name="then"/> is the popup it leads to.</summary>
+    static void ClosePlayer(SlotsHost host, E_Popup then)
     {
         host.ClickOn(host.On(a => PlayerPanel(a).Find("CloseButton")!));
         host.FramesUntil(a => !PlayerPanel(a).activeSelf, 10, "the player closed");
-        host.Frames(5);   // the close reaches the game through the SDK's thread
+        WaitFor(host, then);
+    }
+
+    static void WaitFor(SlotsHost host, E_Popup popup)
+    {
+        host.WaitUntil(_ => Popups.isOpenPopup((int)popup), TimeSpan.FromSeconds(10), popup.ToString());
+        host.Frames(3);
     }
 
     static void Watch(SlotsHost host)
@@ -107,7 +114,7 @@ public static class AdsWindowChild
         EnterGame(host, null);
 
         // The banner: top centre, above the capture square, drawn over the wardrobe.
-        host.FramesUntil(a => ((AdScreen)a.Ads.Screen!).Banner!.gameObject.activeInHierarchy, 20000, "the banner");
+        host.WaitUntil(a => ((AdScreen)a.Ads.Screen!).Banner!.gameObject.activeInHierarchy, TimeSpan.FromSeconds(30), "the banner");
         host.Frames(5);
         var game = host.CaptureNextFrame();
         Save(game, "ads-banner.png");
@@ -130,7 +137,7 @@ public static class AdsWindowChild
         Assert.Equal([nameof(E_Popup.AD)], OpenPopups(host));
         host.ClickOn(host.On(_ => Card(E_Popup.AD).Find("WatchButton")!));
         WatchToTheEnd(host, "ads-player.png");
-        ClosePlayer(host);
+        ClosePlayer(host, E_Popup.SuccessAD);
         Assert.Equal([nameof(E_Popup.SuccessAD)], OpenPopups(host));
         Save(host.CaptureNextFrame(), "ads-successad.png");
         CloseWith(host, E_Popup.SuccessAD);
@@ -151,7 +158,7 @@ public static class AdsWindowChild
         host.Input.Keys(escape: true);
         host.Frames(2);
         host.Input.Keys();
-        host.Frames(5);
+        WaitFor(host, E_Popup.FailAD);
         Assert.False(host.On(a => PlayerPanel(a).activeSelf));
         Assert.Equal([nameof(E_Popup.FailAD)], OpenPopups(host));
         Save(host.CaptureNextFrame(), "ads-failad.png");
@@ -166,13 +173,13 @@ public static class AdsWindowChild
         host.ClickOn(RevealAdSlot(host).gameObject);
         Confirm(host, E_Popup.SlotAD);
         WatchToTheEnd(host, null);
-        ClosePlayer(host);
+        ClosePlayer(host, E_Popup.SuccessSlotAD);
         Assert.Equal([nameof(E_Popup.SuccessSlotAD)], OpenPopups(host));
         Save(host.CaptureNextFrame(), "ads-successslotad.png");
         CloseWith(host, E_Popup.SuccessSlotAD);
         Assert.Equal(before + 1, host.On(_ => Slots().Count));
-        host.FramesUntil(_ => !GooglePlayManager.instance!.ADCheckSaveFailing && Popups.isOpenPopup((int)E_Popup.Loading) == false, 300, "the commit");
-        host.Frames(30);
+        // The commit and its reading back go through the saved-games thread.
+        host.WaitUntil(_ => host.Log.Texts.Count(t => t == "SavedGames: read mysave: Success") >= 3, TimeSpan.FromSeconds(10), "the commit of mysave");
     }
 
     static void Restart(SlotsHost host)
@@ -189,6 +196,7 @@ public static class AdsWindowChild
         // A new player has three empty slots and the ad slot; one more was bought.
         Assert.Equal(5, host.On(_ => Slots().Count));
         Assert.Equal(4, host.On(_ => Slots().Count(s => s.empty && !s.ad)));
+        RevealAdSlot(host);
         Save(host.CaptureNextFrame(), "ads-after-restart.png");
     }
 
@@ -196,8 +204,8 @@ public static class AdsWindowChild
     {
         EnterGame(host, null);
         // A failed load takes a network's time to be told, and is asked again at once.
-        host.FramesUntil(a => host.Log.Texts.Count(t => t.StartsWith("HandleRewardedAdFailedToLoad event received with message: ", StringComparison.Ordinal)) >= 2,
-            40000, "two failed loads");
+        host.WaitUntil(a => host.Log.Texts.Count(t => t.StartsWith("HandleRewardedAdFailedToLoad event received with message: ", StringComparison.Ordinal)) >= 2,
+            TimeSpan.FromSeconds(40), "two failed loads");
         Assert.False(host.On(_ => AdsClient.RewaredADLoaded));
         Assert.False(host.On(a => ((AdScreen)a.Ads.Screen!).Banner!.gameObject.activeSelf), "no banner offline");
         var key = LockedFringes(host)[0].Key;
@@ -216,7 +224,7 @@ public static class AdsWindowChild
         var key = LockedFringes(host)[0].Key;
         host.ClickOn(PartButton(host, key));
         host.ClickOn(host.On(_ => Card(E_Popup.AD).Find("WatchButton")!));
-        host.Frames(5);
+        WaitFor(host, E_Popup.ErrorAD);
         Assert.Equal([nameof(E_Popup.ErrorAD)], OpenPopups(host));
         Assert.True(host.On(_ => AdsClient.RewaredADLoaded), "the video stays ready");
         Save(host.CaptureNextFrame(), "ads-errorad.png");
@@ -224,7 +232,7 @@ public static class AdsWindowChild
         // Asked again, it fails the same way and nothing is stored.
         host.ClickOn(PartButton(host, key));
         host.ClickOn(host.On(_ => Card(E_Popup.AD).Find("WatchButton")!));
-        host.Frames(5);
+        WaitFor(host, E_Popup.ErrorAD);
         Assert.Equal([nameof(E_Popup.ErrorAD)], OpenPopups(host));
         Assert.False(host.On(_ => GooglePlayManager.instance!.ADCheck!.ContainsKey(key)));
     }

@@ -169,6 +169,18 @@ public abstract class WindowHost : IDisposable
         throw new TimeoutException($"{what}: not reached in {maxFrames} frames");
     }
 
+    /// <summary>Runs frames until the condition holds, for at most <paramref name="within"/> of real
+    /// time: for what waits on the clock rather than on frames (an ad's answer, a countdown).</summary>
+    public void WaitUntil(Func<DesktopApp, bool> condition, TimeSpan within, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!On(condition))
+        {
+            if (clock.Elapsed > within) throw new TimeoutException($"{what}: not reached in {within.TotalSeconds:0} s");
+            Frames(1);
+        }
+    }
+
     void Send(Command cmd)
     {
         if (_startError != null) ExceptionDispatchInfo.Capture(_startError).Throw();
