@@ -25,7 +25,7 @@ public class RewardedVideoPlayer : Script
     public Skin? Skin;
 
     AdVideo? _video;
-    Sprite[] _frames = Array.Empty<Sprite>();
+    Sprite?[] _frames = Array.Empty<Sprite?>();
     Action? _rewardEarned, _closed;
     float _elapsed;
     int _frame = -1, _secondsShown = -1;
@@ -38,9 +38,9 @@ public class RewardedVideoPlayer : Script
     {
         if (IsPlaying || video.Frames.Count == 0 || !(video.Seconds > 0) || !(video.FrameSeconds > 0)) return false;
         _video = video;
-        _frames = video.Frames.Select(f => Skin?.Get(f) ?? null!).ToArray();
-        if (Skin != null && video.Frames.Any(f => Skin.Find(f) == null))
-            Debug.LogError("RewardedVideoPlayer: frames not in the content, shown as nothing: " + string.Join(", ", video.Frames.Where(f => Skin.Find(f) == null)));
+        _frames = video.Frames.Select(f => Skin?.Get(f)).ToArray();
+        if (Skin != null && video.Frames.Where(f => Skin.Find(f) == null).ToList() is { Count: > 0 } missing)
+            Debug.LogError("RewardedVideoPlayer: frames not in the content, shown as nothing: " + string.Join(", ", missing));
         _rewardEarned = rewardEarned;
         _closed = closed;
         _elapsed = 0;
@@ -69,7 +69,7 @@ public class RewardedVideoPlayer : Script
         var closed = _closed;
         _video = null;
         _rewardEarned = _closed = null;
-        _frames = Array.Empty<Sprite>();
+        _frames = Array.Empty<Sprite?>();
         gameObject.SetActive(false);
         closed?.Invoke();
     }

@@ -380,12 +380,7 @@ public class PlayerManager : Script
     /// <summary>The AD popup's confirm: a video for the part touched last, if one is ready.</summary>
     public void WatchADVideo()
     {
-        var ads = GoogleAdsManager.instance;
-        if (ads == null || !ads.RewaredADLoaded)
-        {
-            Popups?.PopupOn((int)E_Popup.ADCheck);
-            return;
-        }
+        if (VideoReady() is not { } ads) return;
         Popups?.PopupOff((int)E_Popup.AD);
         ads.UserChoseToWatchAd(SuccesWatchADVideo, FailWatchADVideo);
     }
@@ -397,28 +392,16 @@ public class PlayerManager : Script
         if (GooglePlayManager.instance == null) return;
         string key = DataManager.Key(dataManager != null ? dataManager.Get_partname(ADPart) : ADPart.ToString(), ADPartnum);
         StoreUnlock(check => check[key] = 1);
-        Debug.Log("SuccesWatchADVideo");
-        dataManager?.Set_PartUI();
-        Popups?.PopupOff((int)E_Popup.FailAD);
-        Popups?.PopupOn((int)E_Popup.SuccessAD);
+        Rewarded("SuccesWatchADVideo", E_Popup.FailAD, E_Popup.SuccessAD);
     }
 
     /// <summary>Every close of the video: only a close without the reward is a failure.</summary>
-    public void FailWatchADVideo()
-    {
-        if (Popups?.isOpenPopup((int)E_Popup.SuccessAD) == true) return;
-        Popups?.PopupOn((int)E_Popup.FailAD);
-    }
+    public void FailWatchADVideo() => Closed(E_Popup.SuccessAD, E_Popup.FailAD);
 
     /// <summary>The confirm of SlotAD: a video for one more outfit slot, if one is ready.</summary>
     public void WatchSlotADVideo()
     {
-        var ads = GoogleAdsManager.instance;
-        if (ads == null || !ads.RewaredADLoaded)
-        {
-            Popups?.PopupOn((int)E_Popup.ADCheck);
-            return;
-        }
+        if (VideoReady() is not { } ads) return;
         // The slot list is what the reward rebuilds, so it is shown, not only selected: a video
         // closed early must not leave the Coord category selected under another category's list.
         if (dataManager != null && dataManager.currentParts != E_Parts.Coord)
@@ -441,16 +424,36 @@ public class PlayerManager : Script
             int bought = check.TryGetValue(CoordSlotKey, out int v) ? Math.Max(v, 0) : 0;
             check[CoordSlotKey] = bought == int.MaxValue ? bought : bought + 1;
         });
-        Debug.Log("SuccesWatchSlotADVideo");
-        dataManager?.Set_PartUI();
-        Popups?.PopupOff((int)E_Popup.FailSlotAD);
-        Popups?.PopupOn((int)E_Popup.SuccessSlotAD);
+        Rewarded("SuccesWatchSlotADVideo", E_Popup.FailSlotAD, E_Popup.SuccessSlotAD);
     }
 
-    public void FailWatchSlotADVideo()
+    public void FailWatchSlotADVideo() => Closed(E_Popup.SuccessSlotAD, E_Popup.FailSlotAD);
+
+    // After a reward the list is shown again with what it unlocked, and the success answer replaces
+    // a failure the close may have shown first.
+    void Rewarded(string log, E_Popup fail, E_Popup success)
     {
-        if (Popups?.isOpenPopup((int)E_Popup.SuccessSlotAD) == true) return;
-        Popups?.PopupOn((int)E_Popup.FailSlotAD);
+        Debug.Log(log);
+        dataManager?.Set_PartUI();
+        Popups?.PopupOff((int)fail);
+        Popups?.PopupOn((int)success);
+    }
+
+    // The close that follows a reward changes nothing; a close before the reward is a failure.
+    static void Closed(E_Popup success, E_Popup fail)
+    {
+        if (Popups?.isOpenPopup((int)success) == true) return;
+        Popups?.PopupOn((int)fail);
+    }
+
+    /// <summary>The ads client when it has a video ready; else none, and ADCheck says so (over the
+    /// offer, which stays). Without an ad SDK there is no client, which is the same as no video.</summary>
+    static GoogleAdsManager? VideoReady()
+    {
+        var ads = GoogleAdsManager.instance;
+        if (ads != null && ads.RewaredADLoaded) return ads;
+        Popups?.PopupOn((int)E_Popup.ADCheck);
+        return null;
     }
 
     /// <summary>

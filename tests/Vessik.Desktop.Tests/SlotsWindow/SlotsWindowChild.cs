@@ -100,6 +100,7 @@ namespace Vessik.Desktop.Tests.SlotsWindow
             psi.Environment[DataVariable] = dataDir;
             psi.Environment[AdsVariable] = Vessik.Desktop.Ads.HouseAdsService.ModeName(ads);
             psi.Environment["VESSIK_SLOTS_SHOTS"] = SlotsHost.ShotsFolder;
+            psi.Environment["VESSIK_ADS_SHOTS"] = Vessik.Desktop.Tests.AdsWindow.AdsWindowChild.ShotsFolder;
             return psi;
         }
 
