@@ -21,7 +21,8 @@ public static class GamePanels
 {
     /// <summary>Keys of the text table that the notice strip and the retry panel show.</summary>
     public const string NotSavedKey = "notice.notsaved", SavedKey = "notice.saved", LoadFailKey = "loadfail.body", RetryKey = "button.retry";
-    public static readonly IReadOnlyList<string> NoticeKeys = new[] { NotSavedKey, SavedKey, LoadFailKey, RetryKey };
+    public const string UnlocksNotSavedKey = "notice.unlocksnotsaved", UnlocksSavedKey = "notice.unlockssaved";
+    public static readonly IReadOnlyList<string> NoticeKeys = new[] { NotSavedKey, SavedKey, UnlocksNotSavedKey, UnlocksSavedKey, LoadFailKey, RetryKey };
 
     /// <summary>Keys of the texts the controller puts on its own cards when it shows them.</summary>
     public static readonly IReadOnlyList<string> ToldKeys =
@@ -118,7 +119,7 @@ public static class GamePanels
             // Over the popups: the retry when a saved game does not open at start-up (it waits for
             // its button), and the strip that says whether the outfits are stored.
             new("LoadFail", null, PanelCards.LoadFail(LoadFailKey, player), [new("RetryButton", RetryKey, Look.Confirm, player.RetryLoad)]),
-            new("SaveNotice", null, PanelCards.Notice(player, NotSavedKey, SavedKey), [], Modal: false),
+            new("SaveNotice", null, PanelCards.Notice(player, NotSavedKey, SavedKey, UnlocksNotSavedKey, UnlocksSavedKey), [], Modal: false),
             // What the ad SDK draws: its banner over the scene and its popups, and the full-screen
             // video player over those, whose close button is there from the start.
             new("AdBanner", null, PanelCards.Banner(o.AdScreen), [], Modal: false),

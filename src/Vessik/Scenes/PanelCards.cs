@@ -356,7 +356,7 @@ internal static class PanelCards
     }
 
     /// <summary>A strip along the top of the screen that takes no touches, for the controller's
-    /// notices: entry 0 of <paramref name="texts"/> while the outfits are not stored, entry 1 once they are.</summary>
+    /// notices (<see cref="PlayerManager.SaveNoticeTexts"/> in the order of <paramref name="texts"/>).</summary>
     public static CardLayout Notice(PlayerManager player, params string[] texts) => new(c =>
     {
         UiKit.Place(c.Card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(940, 130), new Vector2(0, -30));

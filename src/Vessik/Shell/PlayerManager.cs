@@ -69,8 +69,9 @@ public class PlayerManager : Script
     /// <summary>The short notice about outfits that are not stored yet.</summary>
     public SceneObject? SaveNotice;
     public Text? SaveNoticeText;
-    /// <summary>Entry 0: the outfits are not saved yet; entry 1: they are saved again; each in every
-    /// language, for the notice's language text.</summary>
+    /// <summary>Entry 0: the outfits are not saved yet; entry 1: they are saved again; entries 2 and 3
+    /// the same for the unlocked parts and bought slots; each in every language, for the notice's
+    /// language text.</summary>
     public string[][] SaveNoticeTexts = Array.Empty<string[]>();
     public float SaveNoticeSeconds = 4f;
     /// <summary>Cards outside the registry that this controller fills in and shows: saved games that
@@ -115,6 +116,8 @@ public class PlayerManager : Script
         {
             _listenedClient.CoordSaveFailed -= OnCoordSaveFailed;
             _listenedClient.CoordSaveRecovered -= OnCoordSaveRecovered;
+            _listenedClient.ADCheckSaveFailed -= OnADCheckSaveFailed;
+            _listenedClient.ADCheckSaveRecovered -= OnADCheckSaveRecovered;
             _listenedClient.KeptAside -= OnKeptAside;
             if (_listenedClient.MyCoord.Current == _currentOutfits) _listenedClient.MyCoord.Current = null;
             _listenedClient = null;
@@ -263,6 +266,11 @@ public class PlayerManager : Script
         }
         if (!read) return;
         _adTaken = true;
+        if (_pendingUnlocks.Count > 0)
+        {
+            Debug.Log("PlayerManager: \"mysave\" is read; the unlocks earned meanwhile go into it");
+            StorePendingUnlocks();
+        }
         // Read after the wardrobe started (a retry): the list shown now gets the unlocks.
         if (dataManager?.PartUINum != null) dataManager.Set_PartUI();
     }
@@ -457,53 +465,41 @@ public class PlayerManager : Script
     }
 
     /// <summary>
-    /// Puts an earned unlock into <c>ADCheck</c> and commits "mysave". When "mysave" was never read,
-    /// a commit would write the unlock alone over everything stored: the change waits, "mysave" is
-    /// read (again, until it answers), and the change goes into what was read before the commit.
+    /// Puts an earned unlock into <c>ADCheck</c> and commits "mysave". While "mysave" has not been
+    /// read in this session a commit would write the unlock alone over everything stored (and the
+    /// client refuses it): the change waits, "mysave" is read (again every few seconds until a read
+    /// succeeds), and the change goes into what was read before the commit.
     /// </summary>
     void StoreUnlock(Action<Dictionary<string, int>> change)
     {
         var client = GooglePlayManager.instance;
         if (client == null) return;
-        if (client.ADCheck != null && _pendingUnlocks.Count == 0)
-        {
-            change(client.ADCheck);
-            client.ADCheckSaveData(client.ADCheckSave);
-            return;
-        }
         _pendingUnlocks.Add(change);
-        if (_pendingUnlocks.Count == 1) ReadForUnlocks();
+        if (client.MySave.IsRead && client.ADCheck != null) StorePendingUnlocks();
+        else if (_pendingUnlocks.Count == 1) StartTask(UnlockReadTask, ReadForUnlocks(client));
     }
 
-    void ReadForUnlocks()
+    IEnumerator<Wait> ReadForUnlocks(GooglePlayManager client)
     {
-        var client = GooglePlayManager.instance;
-        if (client == null) return;
-        Debug.Log("PlayerManager: \"mysave\" was never read; reading it before the unlock is stored");
-        StopTask(UnlockReadTask);
-        // The read of a saved game that does not open never answers: ask again after a while.
-        StartTask(UnlockReadTask, ReadAgainLater());
-        client.ADCheckLoad(StorePendingUnlocks);
+        while (_pendingUnlocks.Count > 0 && !client.isDestroyed)
+        {
+            Debug.Log("PlayerManager: \"mysave\" has not been read; reading it before the unlock is stored");
+            // Its answer comes the way the start-up's does; a saved game that does not open never
+            // answers, and a read that fails leaves it unread: either way it is asked again.
+            client.ADCheckLoad(GetADSaveData2);
+            yield return Wait.Seconds(UnlockReadRetrySeconds);
+        }
     }
 
-    IEnumerator<Wait> ReadAgainLater()
-    {
-        yield return Wait.Seconds(UnlockReadRetrySeconds);
-        if (_pendingUnlocks.Count > 0) ReadForUnlocks();
-    }
-
+    /// <summary>The unlocks waiting for "mysave", into what was read, then one commit.</summary>
     void StorePendingUnlocks()
     {
         var client = GooglePlayManager.instance;
-        if (client == null || _pendingUnlocks.Count == 0) return;
-        if (client.ADCheck == null) return;   // not read this time either; the retry asks again
+        if (client?.ADCheck is not { } check || !client.MySave.IsRead || _pendingUnlocks.Count == 0) return;
         StopTask(UnlockReadTask);
-        foreach (var change in _pendingUnlocks) change(client.ADCheck);
+        foreach (var change in _pendingUnlocks) change(check);
         _pendingUnlocks.Clear();
         client.ADCheckSaveData(client.ADCheckSave);
-        Debug.Log("PlayerManager: the unlocks that waited for \"mysave\" are in it now");
-        // The list on screen was built before the unlocks were known.
-        dataManager?.Set_PartUI();
     }
 
     static PopupManager? Popups => PopupManager.Singletone;
@@ -673,6 +669,8 @@ public class PlayerManager : Script
         _listenedClient = client;
         client.CoordSaveFailed += OnCoordSaveFailed;
         client.CoordSaveRecovered += OnCoordSaveRecovered;
+        client.ADCheckSaveFailed += OnADCheckSaveFailed;
+        client.ADCheckSaveRecovered += OnADCheckSaveRecovered;
         client.KeptAside += OnKeptAside;
         // A retry or the last attempt before quitting stores the list as it is then.
         client.MyCoord.Current = _currentOutfits = () => CoordDataFormat.Flatten(CoordSaveDatas);
@@ -681,6 +679,11 @@ public class PlayerManager : Script
     void OnCoordSaveFailed() => ShowSaveNotice(0);
 
     void OnCoordSaveRecovered() => ShowSaveNotice(1);
+
+    // The unlocks and bought slots of "mysave": its client retries a failed commit until it is stored.
+    void OnADCheckSaveFailed() => ShowSaveNotice(2);
+
+    void OnADCheckSaveRecovered() => ShowSaveNotice(3);
 
     void ShowSaveNotice(int which)
     {

@@ -324,6 +324,90 @@ public class RewardedVideoTests
         finally { CultureInfo.CurrentCulture = culture; }
     }
 
+    public static TheoryData<Caller, SavedGameOperation?> UnreadRows()
+    {
+        var rows = new TheoryData<Caller, SavedGameOperation?>();
+        foreach (var caller in new[] { Caller.Part, Caller.Slot })
+        {
+            rows.Add(caller, null);                        // the read asked for by the reward succeeds
+            rows.Add(caller, SavedGameOperation.Read);     // it fails once more: answered, still unread
+            rows.Add(caller, SavedGameOperation.Open);     // the open fails: no answer at all
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadRows))]
+    public void A_reward_while_mysave_is_unread_goes_into_what_is_stored_once_it_reads(Caller caller, SavedGameOperation? failsAgain)
+    {
+        using var f = new GameSceneFixture(ads: true);
+        var stored = new Dictionary<string, int> { ["Mouth2"] = 1, [PlayerManager.CoordSlotKey] = 2 };
+        f.Service.SetStored(GooglePlayManager.ADCheckName, SaveDataCodec.Encode(stored));
+        f.BuildScene();
+        // The start-up's read of "mysave" fails: the wardrobe starts with nothing unlocked.
+        for (int i = 0; i < 10 && !f.Service.Calls.Contains("Read " + GooglePlayManager.ADCheckName); i++) f.Step();
+        f.Service.Faults.Inject(SavedGameOperation.Read);
+        f.Boot();
+        Assert.False(f.Client.MySave.IsRead);
+        f.Player.CloseUnread();
+        var video = f.VideoReady();
+        if (failsAgain is { } op) f.Service.Faults.Inject(op);
+
+        OpenOffer(f, caller);
+        Watch(f, caller);
+        video.EarnReward();
+        video.Close();
+        f.Step(4);
+        Assert.Equal([caller == Caller.Part ? nameof(E_Popup.SuccessAD) : nameof(E_Popup.SuccessSlotAD)], Open(f));
+        if (failsAgain != null)
+        {
+            // Nothing went over what is stored; the read is asked for again a little later.
+            Assert.Equal(0, Commits(f));
+            Assert.Equal(stored, StoredUnlocks(f));
+            f.Step((int)(f.Player.UnlockReadRetrySeconds / GameSceneFixture.Dt) + 4);
+        }
+        Assert.True(f.Client.MySave.IsRead);
+        Assert.Equal(1, Commits(f));
+        var want = new Dictionary<string, int>(stored);
+        if (caller == Caller.Part) want["Mouth1"] = 1;
+        else want[PlayerManager.CoordSlotKey] = 3;
+        Assert.Equal(want, StoredUnlocks(f));
+        // The list on screen was built again with what was read.
+        if (caller == Caller.Part)
+        {
+            Assert.False(f.ListButton(1).AD_Icon!.activeSelf);
+            Assert.False(f.ListButton(2).AD_Icon!.activeSelf);
+        }
+        else Assert.Equal(3 + 3 + 1, f.Slots().Count);
+        f.Step((int)(3 * f.Player.UnlockReadRetrySeconds / GameSceneFixture.Dt));
+        Assert.Equal(1, Commits(f));
+    }
+
+    [Fact]
+    public void A_failed_commit_of_an_unlock_is_told_and_tried_again_until_it_is_stored()
+    {
+        using var f = Started();
+        var video = f.VideoReady();
+        f.Service.Faults.Inject(SavedGameOperation.Commit, times: 2);
+        OpenOffer(f, Caller.Part);
+        Watch(f, Caller.Part);
+        video.EarnReward();
+        video.Close();
+        f.Step(4);
+        var notice = f.Scene.Panels["SaveNotice"];
+        Assert.True(notice.activeSelf);
+        Assert.Equal("Your unlocked items and slots are not saved yet. Trying again...", notice.Find("Text")!.GetComponent<Vessik.Runtime.UI.Text>()!.text);
+        Assert.False(StoredUnlocks(f).ContainsKey("Mouth1"));
+        Assert.True(f.Client.ADCheck!.ContainsKey("Mouth1"));
+
+        // Tried again after 5 s (fails), then after 10 s more (stored).
+        f.Step((int)(16 / GameSceneFixture.Dt));
+        Assert.Equal(1, StoredUnlocks(f)["Mouth1"]);
+        Assert.False(f.Client.ADCheckSaveFailing);
+        Assert.True(notice.activeSelf);
+        Assert.Equal("Your unlocked items and slots are saved.", notice.Find("Text")!.GetComponent<Vessik.Runtime.UI.Text>()!.text);
+    }
+
     [Fact]
     public void The_slot_video_asked_for_under_another_list_shows_the_slot_list()
     {
