@@ -4,6 +4,7 @@ using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
 using Vessik.Runtime.UI;
+using Vessik.Shell;
 
 namespace Vessik.Ads;
 
@@ -18,13 +19,17 @@ public class RewardedVideoPlayer : Script
     public Image? Picture;
     /// <summary>The countdown, then the reward's note.</summary>
     public Text? Countdown;
-    /// <summary>"{0}" takes the whole seconds left.</summary>
-    public string CountdownText = "{0}";
-    public string RewardText = "";
+    /// <summary>Text keys of the countdown ("{0}" takes the whole seconds left) and of the reward's note.</summary>
+    public const string CountdownKey = "ad.countdown", RewardKey = "ad.reward";
+    /// <summary>A text of the scene by key, in the language in force.</summary>
+    public Func<string, string> Word = key => key;
     /// <summary>The scene's skin, for the frames' pictures.</summary>
     public Skin? Skin;
+    /// <summary>The music's share of its volume while a video plays; it is put back after.</summary>
+    public float MusicWhilePlaying = 0.2f;
 
     AdVideo? _video;
+    string _countdown = "{0}", _reward = "";
     Sprite?[] _frames = Array.Empty<Sprite?>();
     Action? _rewardEarned, _closed;
     float _elapsed;
@@ -32,6 +37,11 @@ public class RewardedVideoPlayer : Script
     bool _rewarded;
 
     public bool IsPlaying => _video != null;
+
+    /// <summary>The text the countdown ends on.</summary>
+    public string RewardText => _reward;
+
+    static soundmanager? Music => soundmanager.instance is { isDestroyed: false } s ? s : null;
 
     /// <summary>Opens the player on the first frame; false (and nothing runs) when it is busy or the video is empty.</summary>
     public bool Play(AdVideo video, Action rewardEarned, Action closed)
@@ -43,11 +53,14 @@ public class RewardedVideoPlayer : Script
             Debug.LogError("RewardedVideoPlayer: frames not in the content, shown as nothing: " + string.Join(", ", missing));
         _rewardEarned = rewardEarned;
         _closed = closed;
+        _countdown = Word(CountdownKey);
+        _reward = Word(RewardKey);
         _elapsed = 0;
         _rewarded = false;
         _frame = _secondsShown = -1;
         Show();
         gameObject.SetActive(true);
+        Music?.LowerMusic(MusicWhilePlaying);
         return true;
     }
 
@@ -58,7 +71,7 @@ public class RewardedVideoPlayer : Script
         Show();
         if (_rewarded || _elapsed < _video.Seconds) return;
         _rewarded = true;
-        if (Countdown != null) Countdown.text = RewardText;
+        if (Countdown != null) Countdown.text = _reward;
         _rewardEarned?.Invoke();
     }
 
@@ -71,6 +84,7 @@ public class RewardedVideoPlayer : Script
         _rewardEarned = _closed = null;
         _frames = Array.Empty<Sprite?>();
         gameObject.SetActive(false);
+        Music?.LowerMusic(1);
         closed?.Invoke();
     }
 
@@ -87,6 +101,6 @@ public class RewardedVideoPlayer : Script
         int seconds = Math.Max(0, (int)MathF.Ceiling(v.Seconds - _elapsed));
         if (seconds == _secondsShown || Countdown == null) return;
         _secondsShown = seconds;
-        Countdown.text = string.Format(CultureInfo.InvariantCulture, CountdownText, seconds);
+        Countdown.text = string.Format(CultureInfo.InvariantCulture, _countdown, seconds);
     }
 }

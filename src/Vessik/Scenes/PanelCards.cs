@@ -17,6 +17,8 @@ namespace Vessik.Scenes;
 internal static class PanelCards
 {
     public const float CardWidth = 900, QuestionHeight = 520;
+    /// <summary>The notice strip's top edge below the screen's: under the 100-unit banner.</summary>
+    public const float NoticeTop = 120;
     const float ButtonWidth = 340, ButtonHeight = 110;
     const float ChoiceWidth = 760, ChoiceHeight = 112, ChoiceGap = 26, ChoicesTop = 196;
 
@@ -329,26 +331,26 @@ internal static class PanelCards
             var mark = ui.Obj("AdMark", c.Card);
             UiKit.TopLeft(mark, 48, 50, 112, 76);
             ui.Fill(mark, UiKit.Hex(0xFF, 0xC8, 0x3D));
-            var markText = ui.Label(mark, "Text", ui.Texts["ad.label"], 40, UiKit.Ink, TextAlign.MiddleCenter, wrap: false);
+            var markText = ui.Label(mark, "Text", "ad.label", 40, UiKit.Ink, TextAlign.MiddleCenter, wrap: false);
             UiKit.Stretch(markText.gameObject);
             var pill = ui.Obj("CountdownPill", c.Card);
             UiKit.TopLeft(pill, 176, 50, 520, 76);
             ui.Fill(pill, new Color(1, 1, 1, 0.16f));
-            var countdown = ui.Label(pill, "Countdown", "", 44, Color.white, TextAlign.MiddleLeft, wrap: false);
+            var countdown = ui.CodeLabel(pill, "Countdown", 44, Color.white, TextAlign.MiddleLeft, wrap: false);
             UiKit.Stretch(countdown.gameObject, 26, 16, 0, 0);
 
             var pictureGo = ui.Obj("Video", c.Card);
             UiKit.Place(pictureGo, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(side, side), new Vector2(0, 90));
             var picture = pictureGo.AddComponent<Image>();
             picture.preserveAspect = true;
-            var line = ui.Label(c.Card, "Line", ui.Texts["ad.house"], 44, Color.white, TextAlign.UpperCenter);
+            var line = ui.Label(c.Card, "Line", "ad.house", 44, Color.white, TextAlign.UpperCenter);
             UiKit.Place(line.gameObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1), new Vector2(900, 160), new Vector2(0, 90 - side / 2 - 50));
 
             var player = c.Card.AddComponent<RewardedVideoPlayer>();
             player.Picture = picture;
             player.Countdown = countdown;
-            player.CountdownText = ui.Texts["ad.countdown"];
-            player.RewardText = ui.Texts["ad.reward"];
+            // In the language in force when a video starts, as the controller words its own cards.
+            player.Word = key => c.Scene.Player.Word(key);
             player.Skin = ui.Skin;
             screen.Player = player;
             c.Scene.VideoPlayer = player;
@@ -359,7 +361,8 @@ internal static class PanelCards
     /// notices (<see cref="PlayerManager.SaveNoticeTexts"/> in the order of <paramref name="texts"/>).</summary>
     public static CardLayout Notice(PlayerManager player, params string[] texts) => new(c =>
     {
-        UiKit.Place(c.Card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(940, 130), new Vector2(0, -30));
+        // Under the ad banner's place, so the banner never hides what it says.
+        UiKit.Place(c.Card, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(940, 130), new Vector2(0, -NoticeTop));
         c.Ui.Panel(c.Card, "panel", "ui/panel", new Color(1, 1, 1, 0.94f), blocks: false);
         var label = c.Ui.CodeLabel(c.Card, "Text", 38, UiKit.Plum, TextAlign.MiddleCenter);
         UiKit.Stretch(label.gameObject, 30, 30, 10, 10);

@@ -16,9 +16,9 @@ public class VideoPlayerTests
 {
     static readonly AdVideo Video = new(["ad/reward_0", "ad/reward_1", "ad/reward_2"], 0.25f, 5);
 
-    static GameSceneFixture Watching()
+    static GameSceneFixture Watching(int language = 1)
     {
-        var f = new GameSceneFixture(ads: true);
+        var f = new GameSceneFixture(ads: true, storedLanguage: language);
         f.Ads!.Video = Video;
         f.BuildScene();
         f.Boot();
@@ -42,6 +42,8 @@ public class VideoPlayerTests
         Assert.True(player.gameObject.activeInHierarchy);
         Assert.Equal("Reward in 5 s", Countdown(f));
         var first = player.Picture!.sprite;
+        // The music steps back while the video plays.
+        Assert.Equal(player.MusicWhilePlaying, f.Scene.Sound.BGMAS!.gain);
         Assert.Equal("ad/reward_0", first?.Name);
 
         Seconds(f, 2.1f);
@@ -55,6 +57,18 @@ public class VideoPlayerTests
         Assert.True(f.IsOpen(E_Popup.SuccessAD));
         Assert.True(player.IsPlaying);
         Assert.Contains("HandleRewardedAdOpening event received", f.Log.Texts);
+    }
+
+    [Theory]
+    [InlineData(0, "5초 후 보상", "보상 획득!")]
+    [InlineData(1, "Reward in 5 s", "Reward earned!")]
+    [InlineData(2, "あと5秒で報酬", "報酬ゲット！")]
+    public void The_countdown_speaks_the_players_language(int language, string countdown, string reward)
+    {
+        using var f = Watching(language);
+        Assert.Equal(countdown, Countdown(f));
+        Seconds(f, 5.1f);
+        Assert.Equal(reward, Countdown(f));
     }
 
     public enum CloseBy { Button, Esc }
@@ -78,6 +92,10 @@ public class VideoPlayerTests
         f.Step(3);
         Assert.False(f.Scene.VideoPlayer.IsPlaying);
         Assert.False(f.Scene.VideoPlayer.gameObject.activeSelf);
+        // The music is back at its own volume: the option's share of it.
+        var music = f.Scene.Sound.BGMAS!;
+        Assert.Equal(1f, music.gain);
+        Assert.Equal(f.Scene.Options.BGMVolume * OptionManager.MusicShare, music.volume, 4);
         Assert.Equal(rewarded, f.IsOpen(E_Popup.SuccessAD));
         Assert.Equal(!rewarded, f.IsOpen(E_Popup.FailAD));
         Assert.Equal(rewarded, f.Client.ADCheck!.ContainsKey("Mouth1"));
