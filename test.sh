@@ -78,5 +78,7 @@ if [ "$passed" -eq 0 ] && [ "$status" -eq 0 ]; then
     status=1
 fi
 [ "$failed" -gt 0 ] && [ "$status" -eq 0 ] && status=1
+# A project that does not build runs no tests and adds nothing to the counts: say so.
+[ "$status" -ne 0 ] && [ "$failed" -eq 0 ] && echo "dotnet test exited with $status (a build error, a crash or a time-out)" >&2
 echo "$passed passed, $failed failed"
 exit "$status"
