@@ -37,12 +37,13 @@ public sealed class DesktopApp : IDisposable
         World = world;
         Game = game;
         System = new DesktopSystem(() => game.IsActive, game.Exit, log.Error);
-        Gallery = new DesktopGallery(() => folders.Pictures, log.Info, log.Error);
-        ShareSheet = new DesktopShareSheet(log.Error);
+        Gallery = new DesktopGallery(() => folders.Pictures, world.MainThread, log.Info, log.Error);
+        // The folder is made by the write, which is where a problem with it is told.
+        ShareSheet = new DesktopShareSheet(() => folders.Paths.Cache, world.MainThread, log.Info, log.Error);
         SavedGames = new DesktopSavedGamesService(Path.Combine(folders.Paths.Data, SavedGamesFolder), world.MainThread, log.Info, log.Error);
         string? content = ContentFolder.Find();
         Ads = new HouseAdsService(content != null ? Path.Combine(content, HouseAdsPath) : null, options.Ads, world.MainThread, log.Info, log.Error);
-        Platform = new GamePlatform(SavedGames, System, Ads);
+        Platform = new GamePlatform(SavedGames, System, Ads) { Gallery = Gallery, StoragePermission = Gallery, ShareSheet = ShareSheet };
         Quit = new QuitGuard(game.Exit);
     }
 

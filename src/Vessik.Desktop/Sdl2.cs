@@ -26,6 +26,12 @@ internal static class Sdl2
     public delegate void FreeSurfaceFn(IntPtr surface);
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     public delegate void GetDrawableSizeFn(IntPtr window, out int w, out int h);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate int SetClipboardTextFn(byte[] utf8);
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate IntPtr GetClipboardTextFn();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    public delegate void FreeFn(IntPtr memory);
 
     [StructLayout(LayoutKind.Sequential)]
     public struct DisplayMode

@@ -18,6 +18,8 @@ public sealed class TextureStore : IDisposable
     readonly ConcurrentDictionary<string, Task<Decoded?>> _pending = new(StringComparer.Ordinal);
     readonly ConcurrentQueue<TextureHandle> _ready = new();
     readonly List<Texture2D> _owned = new();
+    // The version of each page made in memory as it was last uploaded.
+    readonly Dictionary<TextureHandle, int> _uploaded = new();
     Texture2D? _white, _missing;
 
     public TextureStore(GraphicsDevice device, Action<string> logError)
@@ -48,7 +50,19 @@ public sealed class TextureStore : IDisposable
 
     public Texture2D Get(TextureHandle handle)
     {
-        if (handle.HostTexture is Texture2D t) return t;
+        if (handle.HostTexture is Texture2D t)
+        {
+            if (handle.Pixels == null || _uploaded.GetValueOrDefault(handle) == handle.Version) return t;
+            // A page made in memory got new pixels of the same size: into the same texture.
+            if (t.Width == handle.Width && t.Height == handle.Height && handle.Pixels.Length >= handle.Width * handle.Height * 4)
+            {
+                var again = (byte[])handle.Pixels.Clone();
+                Premultiply(again);
+                t.SetData(again, 0, handle.Width * handle.Height * 4);
+                _uploaded[handle] = handle.Version;
+                return t;
+            }
+        }
         Decoded? d;
         if (handle.Pixels is { } generated)
         {
@@ -65,9 +79,10 @@ public sealed class TextureStore : IDisposable
             return (Texture2D)handle.HostTexture;
         }
         var tex = new Texture2D(_device, d.Width, d.Height, false, SurfaceFormat.Color) { Name = handle.Path };
-        tex.SetData(d.Rgba);
+        tex.SetData(d.Rgba, 0, d.Width * d.Height * 4);
         _owned.Add(tex);
         handle.HostTexture = tex;
+        if (handle.Pixels != null) _uploaded[handle] = handle.Version;
         return tex;
     }
 

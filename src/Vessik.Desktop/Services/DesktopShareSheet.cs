@@ -1,60 +1,134 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Vessik.Desktop.Capture;
+using Vessik.Platform;
+using Vessik.Runtime.Hosting;
 
 namespace Vessik.Desktop.Services;
 
 /// <summary>
-/// Sharing on the desktop: the picture is opened with the desktop's default handler (so it can be
-/// sent on from the viewer) and the share text is put on the clipboard for pasting.
+/// Sharing on the desktop. There is no system share sheet, so the game shows a panel of its own;
+/// this gives it the cache folder the shared picture goes to, writes the picture there off the main
+/// thread, and does what the panel's buttons ask: the picture opened with the desktop's default
+/// handler (from which it can be sent on), its folder shown, the share text put on the clipboard.
+/// Programs are started with an argument list, never through a shell.
 /// </summary>
-public sealed class DesktopShareSheet
+public sealed class DesktopShareSheet : IShareSheet
 {
+    readonly Func<string> _cache;
+    readonly MainThreadQueue _mainThread;
+    readonly Action<string> _logInfo, _logError;
     readonly Func<ProcessStartInfo, bool> _start;
-    readonly Action<string> _setClipboard;
-    readonly Action<string> _logError;
+    readonly Func<string, bool> _setClipboard;
 
-    public DesktopShareSheet(Action<string> logError, Func<ProcessStartInfo, bool>? start = null, Action<string>? setClipboard = null)
+    public DesktopShareSheet(Func<string> cacheFolder, MainThreadQueue mainThread, Action<string> logInfo, Action<string> logError,
+        Func<ProcessStartInfo, bool>? start = null, Func<string, bool>? setClipboard = null)
     {
+        _cache = cacheFolder;
+        _mainThread = mainThread;
+        _logInfo = logInfo;
         _logError = logError;
-        _start = start ?? (psi => { using var p = Process.Start(psi); return p != null; });
+        _start = start ?? UrlLauncher.StartProcess;
         _setClipboard = setClipboard ?? SdlClipboard.Set;
     }
 
-    public void Share(string filePath, string subject, string text, string title)
+    /// <summary>The write that the last <see cref="WritePicture"/> started; it ends after every earlier one.</summary>
+    public Task LastWrite { get; private set; } = Task.CompletedTask;
+
+    public string CacheFolder => _cache();
+
+    public void WritePicture(RgbImage image, string path, Action<string?> written)
     {
-        try { _setClipboard(text); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        var before = LastWrite;
+        // Two shares in a row write the same file: one after the other, the later picture last.
+        LastWrite = Task.Run(async () =>
         {
-            _logError($"The share text could not be put on the clipboard: {e.Message}");
-        }
-        if (!File.Exists(filePath))
-        {
-            _logError($"Nothing to share: {filePath} does not exist");
-            return;
-        }
-        string handler = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var psi = new ProcessStartInfo(handler) { UseShellExecute = false, CreateNoWindow = true };
-        psi.ArgumentList.Add(Path.GetFullPath(filePath));
-        try
-        {
-            if (!_start(psi)) _logError($"Could not open {filePath} for sharing");
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            _logError($"Could not open {filePath} for sharing: {e.Message}");
-        }
+            string? problem = null;
+            try
+            {
+                await before.ConfigureAwait(false);
+                await PngEncoder.WriteAsync(image, path).ConfigureAwait(false);
+                _logInfo($"Picture to share written to {path}");
+            }
+            // Nobody else hears of a fault on this thread: it is told, and the next share still goes.
+            catch (Exception e)
+            {
+                problem = e.Message;
+                _logError($"The picture to share could not be written to {path}: {e.Message}");
+            }
+            _mainThread.Post(() => written(problem));
+        });
     }
 
-    static class SdlClipboard
-    {
-        // MonoGame ships SDL2 and has it loaded already; it owns the window the clipboard belongs to.
-        [DllImport("SDL2", EntryPoint = "SDL_SetClipboardText", CallingConvention = CallingConvention.Cdecl)]
-        static extern int SetClipboardText(byte[] utf8);
+    public bool OpenPicture(string path) => Run(UrlLauncher.HandlerCommand(Path.GetFullPath(path)), "open " + path);
 
-        public static void Set(string text)
+    public bool ShowInFolder(string path)
+    {
+        string full = Path.GetFullPath(path);
+        var command = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe") { UseShellExecute = false }
+            : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open") { UseShellExecute = false }
+            : UrlLauncher.HandlerCommand(Path.GetDirectoryName(full) ?? full);
+        // Explorer and Finder pick the file out in its folder; elsewhere the folder is opened.
+        if (OperatingSystem.IsWindows())
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\0");
-            SetClipboardText(bytes);
+            command.ArgumentList.Add("/select,");
+            command.ArgumentList.Add(full);
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            command.ArgumentList.Add("-R");
+            command.ArgumentList.Add(full);
+        }
+        return Run(command, "show the folder of " + path);
+    }
+
+    bool Run(ProcessStartInfo command, string what)
+    {
+        try
+        {
+            if (_start(command)) return true;
+            _logError($"Could not {what}");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            _logError($"Could not {what}: {e.Message}");
+        }
+        return false;
+    }
+
+    public bool CopyText(string text)
+    {
+        try
+        {
+            if (_setClipboard(text)) return true;
+            _logError("The clipboard did not take the text");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _logError($"The text could not be put on the clipboard: {e.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>The clipboard of the SDL that MonoGame loaded, which owns the window the clipboard belongs to.</summary>
+    internal static class SdlClipboard
+    {
+        public static bool Set(string text)
+        {
+            var set = Sdl2.Get<Sdl2.SetClipboardTextFn>("SDL_SetClipboardText") ?? throw new EntryPointNotFoundException("SDL_SetClipboardText");
+            return set(System.Text.Encoding.UTF8.GetBytes(text + "\0")) == 0;
+        }
+
+        /// <summary>What the clipboard holds now; null when it cannot be read.</summary>
+        public static string? Get()
+        {
+            var get = Sdl2.Get<Sdl2.GetClipboardTextFn>("SDL_GetClipboardText");
+            var free = Sdl2.Get<Sdl2.FreeFn>("SDL_free");
+            if (get == null || free == null) return null;
+            var p = get();
+            if (p == IntPtr.Zero) return null;
+            try { return Marshal.PtrToStringUTF8(p); }
+            finally { free(p); }
         }
     }
 }

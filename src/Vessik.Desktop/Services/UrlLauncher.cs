@@ -24,11 +24,15 @@ public sealed class UrlLauncher
         return true;
     }
 
-    public static ProcessStartInfo Command(string absoluteUrl)
+    public static ProcessStartInfo Command(string absoluteUrl) => HandlerCommand(absoluteUrl);
+
+    /// <summary>The desktop's own handler (what a double click would do) with these arguments, each
+    /// passed as it is: no shell ever sees them.</summary>
+    public static ProcessStartInfo HandlerCommand(params string[] args)
     {
         string handler = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var psi = new ProcessStartInfo(handler) { UseShellExecute = false, CreateNoWindow = true };
-        psi.ArgumentList.Add(absoluteUrl);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
     }
 
@@ -52,7 +56,7 @@ public sealed class UrlLauncher
         return false;
     }
 
-    static bool StartProcess(ProcessStartInfo psi)
+    internal static bool StartProcess(ProcessStartInfo psi)
     {
         psi.RedirectStandardOutput = psi.RedirectStandardError = false;
         using var p = Process.Start(psi);

@@ -21,4 +21,13 @@ public sealed class GamePlatform
 
     /// <summary>Rewarded videos and the banner, behind <c>GoogleAdsManager</c>; may be absent.</summary>
     public IAdsService? Ads { get; }
+
+    /// <summary>The photo album pictures are saved into; none: a picture cannot be saved.</summary>
+    public IGallerySaver? Gallery { get; init; }
+
+    /// <summary>The permission to write into the album; none counts as not held.</summary>
+    public IStoragePermission? StoragePermission { get; init; }
+
+    /// <summary>What sharing a picture needs; none: a picture cannot be shared.</summary>
+    public IShareSheet? ShareSheet { get; init; }
 }

@@ -1,6 +1,7 @@
 namespace Vessik.Platform;
 
-/// <summary>What the game asks of the operating system: its language, web pages, quitting, focus.</summary>
+/// <summary>What the game asks of the operating system: its language, web pages, quitting, focus,
+/// the local time.</summary>
 public interface IOperatingSystem
 {
     /// <summary>The system's interface language as a culture name or its two-letter code ("ko", "ja-JP", "en").</summary>
@@ -13,4 +14,7 @@ public interface IOperatingSystem
 
     /// <summary>True while the game's window has input focus.</summary>
     bool HasFocus { get; }
+
+    /// <summary>The local date and time.</summary>
+    DateTime LocalNow => DateTime.Now;
 }

@@ -22,7 +22,15 @@ public static class GamePanels
     /// <summary>Keys of the text table that the notice strip and the retry panel show.</summary>
     public const string NotSavedKey = "notice.notsaved", SavedKey = "notice.saved", LoadFailKey = "loadfail.body", RetryKey = "button.retry";
     public const string UnlocksNotSavedKey = "notice.unlocksnotsaved", UnlocksSavedKey = "notice.unlockssaved";
-    public static readonly IReadOnlyList<string> NoticeKeys = new[] { NotSavedKey, SavedKey, UnlocksNotSavedKey, UnlocksSavedKey, LoadFailKey, RetryKey };
+    /// <summary>Keys of the notices about a picture that did not reach the album or the share panel.</summary>
+    public const string PictureNotSavedKey = "notice.picture.notsaved", ShareFailedKey = "notice.share.failed";
+    /// <summary>Keys of the share text and of what the share panel says after a button.</summary>
+    public const string ShareTagKey = "share.tag";
+    public static readonly IReadOnlyList<string> NoticeKeys =
+    [
+        NotSavedKey, SavedKey, UnlocksNotSavedKey, UnlocksSavedKey, LoadFailKey, RetryKey, PictureNotSavedKey, ShareFailedKey, ShareTagKey,
+        SharePanel.OpenFailedKey, SharePanel.FolderFailedKey, SharePanel.CopiedKey, SharePanel.CopyFailedKey,
+    ];
 
     /// <summary>Keys of the texts the controller puts on its own cards when it shows them.</summary>
     public static readonly IReadOnlyList<string> ToldKeys =
@@ -76,7 +84,13 @@ public static class GamePanels
             Question(E_Popup.Save, "popup.save", data.Save_Parts, yes: "button.save", no: "button.cancel"),
             Question(E_Popup.CoordLoad, "popup.coordload", player.LoadCoord),
             Question(E_Popup.CoordErase, "popup.coorderase", player.EraseCoord),
-            Notice(E_Popup.Capture, "popup.capture"),
+            // Each choice closes the popup before the picture is taken, so it is not in the picture.
+            new(nameof(E_Popup.Capture), E_Popup.Capture, PanelCards.Choices("popup.capture"),
+            [
+                new("CaptureButton", "button.album", Look.Confirm, () => { popups.PopupOff((int)E_Popup.Capture); player.Capture(); }),
+                new("ShareButton", "button.share", Look.Plain, () => { popups.PopupOff((int)E_Popup.Capture); player.Share(); }),
+                Close(E_Popup.Capture, "button.cancel", Look.Cancel),
+            ], Cancel: 2),
             new(nameof(E_Popup.Menu), E_Popup.Menu, PanelCards.Choices("popup.menu"),
             [
                 new("menu.option", "menu.option", Look.Plain, OpenOptions),
@@ -119,12 +133,20 @@ public static class GamePanels
             // Over the popups: the retry when a saved game does not open at start-up (it waits for
             // its button), and the strip that says whether the outfits are stored.
             new("LoadFail", null, PanelCards.LoadFail(LoadFailKey, player), [new("RetryButton", RetryKey, Look.Confirm, player.RetryLoad)]),
-            new("SaveNotice", null, PanelCards.Notice(player, NotSavedKey, SavedKey, UnlocksNotSavedKey, UnlocksSavedKey), [], Modal: false),
+            new("SaveNotice", null, PanelCards.Notice(player, NotSavedKey, SavedKey, UnlocksNotSavedKey, UnlocksSavedKey, PictureNotSavedKey, ShareFailedKey), [], Modal: false),
             // What the ad SDK draws: its banner over the scene and its popups, and the full-screen
             // video player over those, whose close button is there from the start.
             new("AdBanner", null, PanelCards.Banner(o.AdScreen), [], Modal: false),
             new("VideoPlayer", null, PanelCards.VideoPlayer(o.AdScreen),
                 [new("CloseButton", "button.close", Look.Cancel, () => o.AdScreen.Player?.Close(), Icon: "icon/x")], Cancel: 0),
+            // The desktop's share sheet: the shared picture and what can be done with it.
+            new("Share", null, PanelCards.Share("share.title"),
+            [
+                new("OpenButton", "share.open", Look.Confirm, () => o.SharePanel.OpenPicture()),
+                new("FolderButton", "share.folder", Look.Plain, () => o.SharePanel.ShowInFolder()),
+                new("CopyButton", "share.copy", Look.Plain, () => o.SharePanel.CopyHashtag()),
+                new("CloseButton", "button.close", Look.Cancel, () => o.SharePanel.Close()),
+            ], Cancel: 3),
 
             // The controller's own cards, filled in when shown: saved games that could not be read
             // (nothing is saved over them until a retry reads them), a damaged one kept aside, an

@@ -82,6 +82,12 @@ public static class GameScene
         player.ScreenSizes = (float[])ScreenSizes.Clone();
         player.OS = platform.OperatingSystem;
         player.Touchfx = o.TouchFx;
+        player.Gallery = platform.Gallery;
+        player.StoragePermission = platform.StoragePermission;
+        player.ShareSheet = platform.ShareSheet;
+        player.ShareTexts = content.Texts.Words(GamePanels.ShareTagKey);
+        player.sharePanel = o.SharePanel;
+        o.SharePanel.Sheet = platform.ShareSheet;
 
         var escape = w.CreateObject("PopupEscape").AddComponent<PopupEscape>();
         escape.popups = o.Popups;

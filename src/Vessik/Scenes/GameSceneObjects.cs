@@ -51,6 +51,8 @@ public sealed class GameSceneObjects
     /// <summary>What the ad SDK draws on: the banner's place and the video player.</summary>
     public AdScreen AdScreen = null!;
     public RewardedVideoPlayer VideoPlayer = null!;
+    /// <summary>The share panel, once its card is made.</summary>
+    public SharePanel SharePanel = null!;
     public Loading Loading = null!;
     /// <summary>Template of one touch effect: a burst of stars and a ring where a touch ends.</summary>
     public Template TouchEffect = null!;

@@ -6,6 +6,7 @@ using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
+using Vessik.Studio;
 
 namespace Vessik.Scenes;
 
@@ -264,6 +265,47 @@ internal static class PanelCards
             for (int k = 0; k < order.Length; k++)
                 UiKit.Place(c.Buttons[order[k]].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(w, ButtonHeight),
                     new Vector2((k - 1) * (w + gap), 60));
+        });
+    }
+
+    /// <summary>Share: the picture in a frame, the share text under it and a line that says how the
+    /// last button went; the three actions in a column, the close button at the bottom.</summary>
+    public static CardLayout Share(string title)
+    {
+        const float height = 1440, pictureTop = 160, picture = 540, actionsTop = 890, actionGap = 20;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            Frame(c, CardWidth, height);
+            Title(c, title, 52, 56, CardWidth - 120, 90, wrap: false);
+            var frame = ui.Obj("PictureFrame", c.Card);
+            UiKit.TopCentre(frame, pictureTop, picture, picture);
+            ui.Panel(frame, "panel", "ui/panel", UiKit.Hex(0xF2, 0xEC, 0xFF), blocks: false);
+            var pictureGo = ui.Obj("Picture", frame);
+            UiKit.Stretch(pictureGo, 14, 14, 14, 14);
+            var image = pictureGo.AddComponent<Image>();
+            image.preserveAspect = true;
+            // The words come from the request and the buttons; the labels follow the language in their font.
+            var tag = ui.CodeLabel(c.Card, "Tag", 50, UiKit.Rose, TextAlign.MiddleCenter, wrap: false);
+            UiKit.TopCentre(tag.gameObject, pictureTop + picture + 14, CardWidth - 120, 80);
+            var status = ui.CodeLabel(c.Card, "Status", 32, UiKit.Ink, TextAlign.MiddleCenter, wrap: false);
+            UiKit.TopCentre(status.gameObject, pictureTop + picture + 96, CardWidth - 120, 60);
+
+            var panel = c.Scene.SharePanel = c.Card.AddComponent<SharePanel>();
+            panel.Card = c.Card;
+            panel.Picture = image;
+            panel.Tag = tag;
+            panel.Status = status;
+            panel.Words = ui.Texts.Words;
+        }, c =>
+        {
+            for (int i = 0; i < c.Buttons.Length; i++)
+            {
+                if (i == c.Panel.Cancel) continue;
+                UiKit.TopCentre(c.Buttons[i].gameObject, actionsTop + i * (ChoiceHeight + actionGap), ChoiceWidth, ChoiceHeight);
+            }
+            UiKit.Place(c.Buttons[c.Panel.Cancel].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+                new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 50));
         });
     }
 

@@ -17,7 +17,7 @@ namespace Vessik.Shell;
 /// ("mysave"), then start the wardrobe. Each load shows Loading; its completion hides it. It also
 /// keeps the outfit slots (save, load, erase) and the account actions of the menu.
 /// </summary>
-public class PlayerManager : Script
+public partial class PlayerManager : Script
 {
     public const string StartInitTask = "StartInit";
     /// <summary>Key of <c>ADCheck</c> counting the slots bought with videos.</summary>
@@ -66,13 +66,16 @@ public class PlayerManager : Script
     public float LoadTimeoutSeconds = 15f;
     /// <summary>Shown over Loading when a start-up load takes too long; its button calls <see cref="RetryLoad"/>.</summary>
     public SceneObject? LoadFailPanel;
-    /// <summary>The short notice about outfits that are not stored yet.</summary>
+    /// <summary>The short notice about outfits that are not stored yet, or a picture that was not.</summary>
     public SceneObject? SaveNotice;
     public Text? SaveNoticeText;
-    /// <summary>Entry 0: the outfits are not saved yet; entry 1: they are saved again; entries 2 and 3
-    /// the same for the unlocked parts and bought slots; each in every language, for the notice's
-    /// language text.</summary>
+    /// <summary>The notice's texts, each in every language, by the Notice... indices below.</summary>
     public string[][] SaveNoticeTexts = Array.Empty<string[]>();
+    /// <summary>The outfits are not saved yet; they are saved again; the same for the unlocked parts
+    /// and bought slots; a picture was not saved into the album; a picture could not be made ready
+    /// to share.</summary>
+    public const int NoticeNotSaved = 0, NoticeSaved = 1, NoticeUnlocksNotSaved = 2, NoticeUnlocksSaved = 3,
+        NoticePictureNotSaved = 4, NoticeShareFailed = 5;
     public float SaveNoticeSeconds = 4f;
     /// <summary>Cards outside the registry that this controller fills in and shows: saved games that
     /// could not be read (with a retry), the question before quitting with changes not stored, the
@@ -676,14 +679,14 @@ public class PlayerManager : Script
         client.MyCoord.Current = _currentOutfits = () => CoordDataFormat.Flatten(CoordSaveDatas);
     }
 
-    void OnCoordSaveFailed() => ShowSaveNotice(0);
+    void OnCoordSaveFailed() => ShowSaveNotice(NoticeNotSaved);
 
-    void OnCoordSaveRecovered() => ShowSaveNotice(1);
+    void OnCoordSaveRecovered() => ShowSaveNotice(NoticeSaved);
 
     // The unlocks and bought slots of "mysave": its client retries a failed commit until it is stored.
-    void OnADCheckSaveFailed() => ShowSaveNotice(2);
+    void OnADCheckSaveFailed() => ShowSaveNotice(NoticeUnlocksNotSaved);
 
-    void OnADCheckSaveRecovered() => ShowSaveNotice(3);
+    void OnADCheckSaveRecovered() => ShowSaveNotice(NoticeUnlocksSaved);
 
     void ShowSaveNotice(int which)
     {

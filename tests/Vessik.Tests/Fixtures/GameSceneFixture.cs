@@ -57,6 +57,10 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly InMemorySavedGamesService Service;
     /// <summary>The ad SDK the test drives; none when the game runs without ads.</summary>
     public readonly FakeAdsService? Ads;
+    /// <summary>The album, the storage permission and the share sheet.</summary>
+    public readonly FakePictures Pictures;
+    /// <summary>The screen pictures are read from.</summary>
+    public readonly FakeScreen Screen;
     public readonly GamePlatform Platform;
     /// <summary>The test wardrobe; none over the pack.</summary>
     public readonly FixtureContent? Wardrobe;
@@ -93,8 +97,10 @@ internal sealed class GameSceneFixture : IDisposable
             _packUi = new ResourceStore(Pack, log);
             GameScenes.RegisterContentReaders(_packUi);
         }
+        Screen = new FakeScreen(() => World!.FrameCount);
         World = new World(new WorldOptions
         {
+            Capture = Screen,
             Log = log,
             Settings = Settings,
             Resources = Wardrobe?.Store ?? new ResourceStore(Pack, log),
@@ -105,7 +111,8 @@ internal sealed class GameSceneFixture : IDisposable
         });
         Service = new InMemorySavedGamesService(World.MainThread);
         Ads = ads ? new FakeAdsService() : null;
-        Platform = new GamePlatform(Service, OS, Ads);
+        Pictures = new FakePictures(World.MainThread);
+        Platform = new GamePlatform(Service, OS, Ads) { Gallery = Pictures, StoragePermission = Pictures, ShareSheet = Pictures };
         // Statics outlive a disposed world; a scene on its own must not find the last test's client.
         GooglePlayManager.instance = null;
         if (fromTitle ?? !pack)
