@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vessik.Desktop.Capture;
+using Vessik.Desktop.Services;
 using Vessik.Desktop.Tests.Window;
 using Vessik.Platform;
 using Vessik.Runtime;
@@ -15,7 +16,9 @@ namespace Vessik.Desktop.Tests.GameWindow;
 
 /// <summary>
 /// The real desktop host with the game's own scenes, a full-size 1080 x 1920 phone screen in a
-/// small window, the in-memory saved-games service and scripted input. The game loop runs on its
+/// small window, the in-memory saved-games service and scripted input; the album and the share
+/// sheet are the desktop's own, except that the programs the share panel would start are only
+/// recorded (<see cref="Started"/>). The game loop runs on its
 /// own thread and waits between frames for the story, as in the other window tests; the story
 /// reaches the game scene the player's way, by touching the title. One per process: a process
 /// gets one game window (see <see cref="GameWindowStory"/>).
@@ -25,7 +28,11 @@ public sealed class GameHost : WindowHost
     public const int ScreenW = 1080, ScreenH = 1920;
     public const int WindowW = 432, WindowH = 768;
 
-    sealed class ServiceBox { public InMemorySavedGamesService? Service; }
+    sealed class ServiceBox
+    {
+        public InMemorySavedGamesService? Service;
+        public readonly List<System.Diagnostics.ProcessStartInfo> Started = new();
+    }
     readonly ServiceBox _box;
 
     public GameHost() : this(new FakeOperatingSystem(), new ServiceBox()) { }
@@ -35,7 +42,14 @@ public sealed class GameHost : WindowHost
             app =>
             {
                 box.Service = new InMemorySavedGamesService(app.World.MainThread);
-                GameScenes.Register(app.World, new GamePlatform(box.Service, system));
+                var share = new DesktopShareSheet(() => app.Folders.Paths.Cache, app.World.MainThread, app.Log.Info, app.Log.Error,
+                    psi => { lock (box.Started) box.Started.Add(psi); return true; });
+                GameScenes.Register(app.World, new GamePlatform(box.Service, system)
+                {
+                    Gallery = app.Gallery,
+                    StoragePermission = app.Gallery,
+                    ShareSheet = share,
+                });
             })
     {
         System = system;
@@ -44,6 +58,12 @@ public sealed class GameHost : WindowHost
 
     public FakeOperatingSystem System { get; }
     public InMemorySavedGamesService Service => _box.Service!;
+
+    /// <summary>The programs the share panel asked to start, in order.</summary>
+    public System.Diagnostics.ProcessStartInfo[] Started
+    {
+        get { lock (_box.Started) return _box.Started.ToArray(); }
+    }
 
     // ---- the way in
 

@@ -73,4 +73,8 @@ public sealed class GameWindowTests
     [Fact]
     public void The_studio_puts_saved_outfits_side_by_side_and_gives_the_first_character_back_at_home() =>
         _run.Check(nameof(GameWindowScenes.The_studio_puts_saved_outfits_side_by_side_and_gives_the_first_character_back_at_home));
+
+    [Fact]
+    public void The_studio_picture_is_the_square_of_the_presented_frame_saved_into_the_album_and_shared_in_each_language() =>
+        _run.Check(nameof(GameWindowScenes.The_studio_picture_is_the_square_of_the_presented_frame_saved_into_the_album_and_shared_in_each_language));
 }
