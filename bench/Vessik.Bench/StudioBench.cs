@@ -67,7 +67,7 @@ public sealed class StudioBench : IBench
         return (ms[ms.Count / 2], ms[(int)(ms.Count * 0.95)], calls);
     }
 
-    static void ClosePopups()
+    internal static void ClosePopups()
     {
         var popups = PopupManager.Singletone!;
         for (int i = 0; i < (int)E_Popup.Max; i++)
@@ -77,7 +77,7 @@ public sealed class StudioBench : IBench
 
     /// <summary>Part 1 of every category (or its first free one), pressed on its button in category
     /// order: the dress gives way to a top and trousers, as many layers as a doll wears at once.</summary>
-    static void DressEverything()
+    internal static void DressEverything()
     {
         var d = PlayerManager.instance!.dataManager!;
         for (int i = 0; i < CharacterManager.LayerCount; i++)
@@ -110,7 +110,7 @@ public sealed class StudioBench : IBench
 
     /// <summary>The game in this process with its window, driven by steps run at the start of
     /// frames, with the GL draw calls of each frame's drawing counted.</summary>
-    sealed class StudioRun : IWindowInputSource, IDisposable
+    internal sealed class StudioRun : IWindowInputSource, IDisposable
     {
         readonly string _data = Path.Combine(Path.GetTempPath(), $"vessik-bench-studio-{Environment.ProcessId}");
         readonly List<(string What, Func<DesktopApp, bool> Step)> _steps = new();
@@ -124,10 +124,12 @@ public sealed class StudioBench : IBench
         public StudioRun()
         {
             _app = DesktopApp.Create(new HostOptions { DataDir = _data }, this, extraSinks: _log);
+            App = _app;
             _app.Game.BeforeFrame += OnFrame;
         }
 
         public IReadOnlyList<string> Errors => _log.Errors;
+        public DesktopApp App { get; }
 
         public StudioRun Then(string what, Func<DesktopApp, bool> step)
         {
