@@ -198,6 +198,26 @@ public static class AdsWindowChild
         Assert.Equal(4, host.On(_ => Slots().Count(s => s.empty && !s.ad)));
         RevealAdSlot(host);
         Save(host.CaptureNextFrame(), "ads-after-restart.png");
+
+        // A studio picture taken with the banner up, through the program's own album: the picture
+        // is the square of the frame presented, and the banner stays above it.
+        host.WaitUntil(a => ((AdScreen)a.Ads.Screen!).Banner!.gameObject.activeInHierarchy, TimeSpan.FromSeconds(30), "the banner");
+        host.ClickOn(host.On(a => a.World.Roots.First(r => r.name == "SideIcons").Find("StudioIcon")!));
+        if (OpenPopups(host).Contains(nameof(E_Popup.CoordTutorial))) CloseWith(host, E_Popup.CoordTutorial);
+        var player = host.On(_ => PlayerManager.instance!);
+        host.ClickOn(host.On(_ => player.CameraIcon!));
+        host.ClickOn(host.On(_ => Card(E_Popup.Capture).Find("CaptureButton")!));
+        var presented = host.On(a => a.Game.ScreenCapture.Capture(new RectInt(0, 0, SlotsHost.ScreenW, SlotsHost.ScreenH)));
+        Assert.True(host.On(a => ((AdScreen)a.Ads.Screen!).Banner!.gameObject.activeInHierarchy), "the banner is up in the frame read");
+        var banner = host.ScreenRect(host.On(a => ((AdScreen)a.Ads.Screen!).Banner!.gameObject));
+        var square = new RectInt(90, 291, 900, 900);
+        Assert.True(banner.Bottom <= square.Y, $"the banner {banner} stays above the square");
+        string album = Path.Combine(host.On(a => a.Folders.Paths.Pictures), "Vessik");
+        host.WaitUntil(_ => Directory.Exists(album) && Directory.GetFiles(album, "Screenshot_*.png").Length == 1, TimeSpan.FromSeconds(10), "the picture in the album");
+        var picture = GameWindowScenes.Decode(Directory.GetFiles(album, "Screenshot_*.png").Single());
+        Assert.Equal((900, 900), (picture.Width, picture.Height));
+        Assert.Equal(0, GameWindowScenes.DifferentPixels(picture, presented, square));
+        host.FramesUntil(_ => !player.capture, 200, "the flash over");
     }
 
     static void Offline(SlotsHost host)

@@ -150,7 +150,7 @@ public sealed partial class GameWindowScenes
 
     void WaitForFlash(PlayerManager player) => _host.FramesUntil(_ => !player.capture, 200, "the flash over");
 
-    static RgbImage Decode(string file)
+    internal static RgbImage Decode(string file)
     {
         var img = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
         return new RgbImage(img.Width, img.Height, img.Data);
@@ -166,7 +166,7 @@ public sealed partial class GameWindowScenes
 
     /// <summary>Pixels of <paramref name="picture"/> that are not exactly those of <paramref name="frame"/>
     /// in the square it was read from; only those inside, or only those outside, a screen rectangle when given.</summary>
-    static int DifferentPixels(RgbImage picture, RgbImage frame, RectInt square, RectInt? inside = null, RectInt? outside = null)
+    internal static int DifferentPixels(RgbImage picture, RgbImage frame, RectInt square, RectInt? inside = null, RectInt? outside = null)
     {
         int n = 0;
         for (int y = 0; y < square.Height; y++)
