@@ -43,13 +43,13 @@ public sealed class DesktopGallery : IGallerySaver, IStoragePermission
 
     public void Request()
     {
-        if (!TryAlbum(_album, out var dir, out var problem)) _logError($"The album folder {dir} cannot be written: {problem}");
+        if (!TryAlbum(_album, out var dir, out var problem)) _logError($"The album {dir} cannot be written: {problem}");
     }
 
     /// <summary>Makes the album's folder if needed and proves it can be written to.</summary>
     bool TryAlbum(string album, out string dir, out string? problem)
     {
-        dir = album;
+        dir = $"\"{album}\"";
         try
         {
             dir = AlbumFolder(_pictures(), album);
@@ -78,7 +78,7 @@ public sealed class DesktopGallery : IGallerySaver, IStoragePermission
         if (!TryAlbum(album, out var dir, out var problem))
         {
             image.Release();
-            _logError($"The album folder {dir} cannot be written ({problem}); the picture was not saved");
+            _logError($"The album {dir} cannot be written ({problem}); the picture was not saved");
             Answer(stored, false);
             return PermissionState.Denied;
         }

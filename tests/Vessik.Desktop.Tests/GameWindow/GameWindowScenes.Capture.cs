@@ -86,6 +86,13 @@ public sealed partial class GameWindowScenes
         (Language Language, string Code, string Tag)[] languages = [(Language.Korean, "ko", "#베식"), (Language.Japanese, "ja", "#ヴェシック"), (Language.English, "en", "#Vessik")];
         foreach (var (language, code, tag) in languages)
         {
+            // Another background for the second share, so the panel has to show a new picture.
+            if (language == Language.Japanese)
+            {
+                ShowCategory(E_Parts.Back);
+                _host.ClickOn(PartButton(E_Parts.Back, 1).gameObject);
+                WaitForEffects();
+            }
             _host.On(_ => OptionManager.instance!.CurrentLanguage = language);
             if (File.Exists(shared)) File.Delete(shared);
             TakePicture(player, "ShareButton");
@@ -93,7 +100,20 @@ public sealed partial class GameWindowScenes
             _host.FramesUntil(_ => panel.Card!.activeSelf, 300, "the share panel");
             Assert.Equal(tag, _host.On(_ => panel.Tag!.text));
             Assert.Equal(new Platform.ShareRequest(shared, tag, tag, tag), _host.On(_ => panel.Request));
-            Assert.Equal((900, 900), (Decode(shared).Width, Decode(shared).Height));
+            var sharedPicture = Decode(shared);
+            Assert.Equal((900, 900), (sharedPicture.Width, sharedPicture.Height));
+            // What the panel draws is this picture, also when an earlier share's was there before.
+            _host.Frames(2);
+            var uploaded = _host.On(_ =>
+            {
+                var texture = (Microsoft.Xna.Framework.Graphics.Texture2D)panel.Picture!.sprite!.Texture.HostTexture!;
+                var rgba = new byte[texture.Width * texture.Height * 4];
+                texture.GetData(rgba);
+                return rgba;
+            });
+            for (int i = 0; i < 900 * 900; i += 9973)
+                Assert.True(uploaded[i * 4] == sharedPicture.Pixels[i * 3] && uploaded[i * 4 + 1] == sharedPicture.Pixels[i * 3 + 1]
+                    && uploaded[i * 4 + 2] == sharedPicture.Pixels[i * 3 + 2], $"pixel {i} of the panel's picture is not the shared picture's");
             _host.ClickOn(_host.On(_ => panel.Card!.Find("CopyButton")!));
             Assert.Equal(tag, _host.On(_ => DesktopShareSheet.SdlClipboard.Get()));
             _host.ClickOn(_host.On(_ => panel.Card!.Find("OpenButton")!));
