@@ -49,17 +49,20 @@ public class InputPumpTests
     }
 
     [Fact]
-    public void Wheel_and_back_reach_the_game_and_each_full_screen_key_is_one_switch_a_frame()
+    public void Wheel_back_and_keys_reach_the_game_and_each_full_screen_key_is_one_switch_a_frame()
     {
         var box = Letterbox.Fit(540, 960, 1080, 1920);
         var pump = new InputPump();
         using var world = new World();
         var size = new Vector2(540, 960);
+        var undo = new KeyPress(Key.Z, KeyMods.Control | KeyMods.Shift, Repeat: true);
         pump.Forward([new WindowInput(WindowInputKind.Wheel, Wheel: 1), new WindowInput(WindowInputKind.Wheel, Wheel: 0.5f),
-            Ev(WindowInputKind.Back), Ev(WindowInputKind.ToggleFullScreen), Ev(WindowInputKind.ToggleFullScreen)], world.Input, box, size);
+            Ev(WindowInputKind.Back), Ev(WindowInputKind.ToggleFullScreen), Ev(WindowInputKind.ToggleFullScreen),
+            new WindowInput(WindowInputKind.Key, Key: undo)], world.Input, box, size);
         world.Step(1 / 60f);
         Assert.Equal(1.5f, world.Input.Wheel);
         Assert.True(world.Input.BackPressed);
+        Assert.Equal([undo], world.Input.Keys);
         Assert.False(pump.RedrawRequested);
         Assert.True(pump.TakeFullScreenToggle());
         Assert.True(pump.TakeFullScreenToggle());
@@ -69,6 +72,7 @@ public class InputPumpTests
         world.Step(1 / 60f);
         Assert.Equal(0, world.Input.Wheel);
         Assert.False(world.Input.BackPressed);
+        Assert.Empty(world.Input.Keys);
         Assert.True(pump.RedrawRequested);
     }
 }
@@ -112,7 +116,8 @@ public class SdlEventReaderTests
         return into;
     }
 
-    static string Kinds(List<WindowInput> events) => string.Join(" ", events.Select(e => e.Kind));
+    static string Kinds(List<WindowInput> events) => string.Join(" ", events.Select(e => e.Kind == WindowInputKind.Key
+        ? $"{e.Key.Key}{(e.Key.Mods != KeyMods.None ? "+" + e.Key.Mods : "")}{(e.Key.Repeat ? " again" : "")}" : e.Kind.ToString()));
 
     [Fact]
     public void A_click_between_two_frames_keeps_its_press_and_release_in_order_with_positions()
@@ -160,9 +165,20 @@ public class SdlEventReaderTests
     [InlineData(0x40000044, 0, 0, "ToggleFullScreen")]          // F11
     [InlineData(13, 0x0100, 0, "ToggleFullScreen")]             // left Alt + Enter
     [InlineData(0x40000058, 0x0200, 0, "ToggleFullScreen")]     // right Alt + keypad Enter
-    [InlineData(13, 0, 0, "")]                                  // Enter alone
-    [InlineData(27, 0, 1, "")]                                  // a key held down repeats: no new press
-    public void Keys_become_back_and_full_screen_once_per_press(int sym, int mod, int repeat, string expected) =>
+    [InlineData(27, 0, 1, "")]                                  // Escape held down: no new back
+    [InlineData(0x40000044, 0, 1, "")]                          // nor a new full-screen switch
+    [InlineData(13, 0, 0, "Enter")]                             // Enter alone is the game's
+    [InlineData(0x40000058, 0, 0, "Enter")]                     // and so is the keypad's
+    [InlineData('z', 0x0040, 0, "Z+Control")]                   // left Ctrl + Z
+    [InlineData('z', 0x0081, 0, "Z+Shift, Control")]            // right Ctrl + left Shift + Z
+    [InlineData('y', 0x0400, 0, "Y+Meta")]                      // Command + Y on a Mac
+    [InlineData('z', 0x0080, 1, "Z+Control again")]             // a shortcut held down repeats
+    [InlineData('7', 0, 0, "D7")]
+    [InlineData(9, 0x0001, 0, "Tab+Shift")]
+    [InlineData(0x40000050, 0, 0, "Left")]
+    [InlineData(0x40000051, 0, 1, "Down again")]
+    [InlineData(0x4000003A, 0, 0, "")]                          // F1: not a key the game hears
+    public void Keys_become_back_full_screen_or_the_games_own(int sym, int mod, int repeat, string expected) =>
         Assert.Equal(expected, Kinds(Read(Key(sym, (ushort)mod, (byte)repeat))));
 
     [Fact]

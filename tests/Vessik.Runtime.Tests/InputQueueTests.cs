@@ -11,7 +11,8 @@ public class InputQueueTests
 
     /// <summary>One frame as the game reads it: phase (or "-" for no touch), position, back.</summary>
     static string Frame(InputState i) =>
-        (i.TouchCount == 0 ? "-" : i.Touch0Phase.ToString()) + $"@{i.PointerPosition.X}" + (i.BackPressed ? " back" : "") + (i.Wheel != 0 ? $" wheel {i.Wheel}" : "");
+        (i.TouchCount == 0 ? "-" : i.Touch0Phase.ToString()) + $"@{i.PointerPosition.X}" + (i.BackPressed ? " back" : "") + (i.Wheel != 0 ? $" wheel {i.Wheel}" : "")
+        + string.Concat(i.Keys.Select(k => " " + (k.Command ? "^" : "") + k.Key));
 
     public static TheoryData<string, InputEvent[], string[]> Cases => new()
     {
@@ -33,6 +34,9 @@ public class InputQueueTests
         { "Escape twice is two backs; the wheel adds up within a frame",
             [InputEvent.Back(), InputEvent.Scroll(1), InputEvent.Scroll(0.5f), InputEvent.Back()],
             ["-@0 back wheel 1.5", "-@0 back", "-@0"] },
+        { "keys keep their order, several to a frame, and one after a press waits for the next frame",
+            [InputEvent.KeyDown(Key.Z, KeyMods.Control), InputEvent.KeyDown(Key.Y, KeyMods.Meta), InputEvent.Press(A), InputEvent.KeyDown(Key.A), InputEvent.Release(A)],
+            ["Began@100 ^Z ^Y", "Ended@100 A", "-@100"] },
         { "a stray release or a second press changes nothing",
             [InputEvent.Release(A), InputEvent.Press(B), InputEvent.Press(C), InputEvent.Release(B)],
             ["Began@150", "Ended@150", "-@150"] },

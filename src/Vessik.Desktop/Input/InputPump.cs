@@ -6,7 +6,7 @@ namespace Vessik.Desktop.Input;
 
 /// <summary>
 /// Hands a frame's window events to the runtime's input queue in order: pointer positions through
-/// the letterbox into virtual-screen pixels, Escape as back. The host's own keys (full screen)
+/// the letterbox into virtual-screen pixels, Escape as back, the other keys as they are. The host's own keys (full screen)
 /// and redraw requests stay here, one full-screen switch a frame so two presses are two switches.
 /// </summary>
 public sealed class InputPump
@@ -40,6 +40,7 @@ public sealed class InputPump
                 case WindowInputKind.PointerCancel: input.Enqueue(InputEvent.Cancel()); break;
                 case WindowInputKind.Wheel: input.Enqueue(InputEvent.Scroll(e.Wheel)); break;
                 case WindowInputKind.Back: input.Enqueue(InputEvent.Back()); break;
+                case WindowInputKind.Key: input.Enqueue(InputEvent.KeyDown(e.Key.Key, e.Key.Mods, e.Key.Repeat)); break;
                 case WindowInputKind.ToggleFullScreen: _toggles++; break;
                 case WindowInputKind.Redraw: RedrawRequested = true; break;
             }

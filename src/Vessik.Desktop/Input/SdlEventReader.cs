@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Vessik.Runtime.Input;
 
 namespace Vessik.Desktop.Input;
 
@@ -19,7 +20,10 @@ public sealed class SdlEventReader
     internal const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowMaximized = 8,
         WindowRestored = 9, WindowFocusLost = 13;
     internal const int KeyEscape = 27, KeyReturn = 13, KeyKeypadEnter = 0x40000058, KeyF11 = 0x40000044;
-    internal const ushort ModAlt = 0x0100 | 0x0200;
+    internal const ushort ModShift = 0x0001 | 0x0002, ModCtrl = 0x0040 | 0x0080, ModAlt = 0x0100 | 0x0200, ModGui = 0x0400 | 0x0800;
+    // SDL keycodes: printable keys are their lower-case character; the others carry bit 30.
+    internal const int KeyTab = 9, KeyBackspace = 8, KeySpace = 32, KeyDelete = 127, KeyArrowRight = 0x4000004F, KeyArrowLeft = 0x40000050,
+        KeyArrowDown = 0x40000051, KeyArrowUp = 0x40000052, KeyHome = 0x4000004A, KeyPageUp = 0x4000004B, KeyEnd = 0x4000004D, KeyPageDown = 0x4000004E;
     const uint TouchMouseId = uint.MaxValue;
     const long MouseTouchId = -1;
     const byte LeftButton = 1;
@@ -59,13 +63,17 @@ public sealed class SdlEventReader
             case FingerDown or FingerMotion or FingerUp when I64(e, 8) != MouseTouchId:
                 ReadFinger(type, I64(e, 16), new Vector2(F32(e, 24), F32(e, 28)), into);
                 break;
-            case KeyDown when e[13] == 0: // not a key repeat
+            case KeyDown:
             {
                 int sym = I32(e, 20);
                 ushort mod = MemoryMarshal.Read<ushort>(e[24..]);
-                if (sym == KeyEscape) into.Add(new WindowInput(WindowInputKind.Back));
+                bool repeat = e[13] != 0;
+                // Escape and the full-screen keys act once per press; a held key repeats for the game.
+                if (sym == KeyEscape) { if (!repeat) into.Add(new WindowInput(WindowInputKind.Back)); }
                 else if (sym == KeyF11 || ((sym == KeyReturn || sym == KeyKeypadEnter) && (mod & ModAlt) != 0))
-                    into.Add(new WindowInput(WindowInputKind.ToggleFullScreen));
+                { if (!repeat) into.Add(new WindowInput(WindowInputKind.ToggleFullScreen)); }
+                else if (KeyOf(sym) is var key and not Key.None)
+                    into.Add(new WindowInput(WindowInputKind.Key, Key: new KeyPress(key, ModsOf(mod), repeat)));
                 break;
             }
             case WindowEvent:
@@ -83,6 +91,30 @@ public sealed class SdlEventReader
                 break;
         }
     }
+
+    internal static Key KeyOf(int sym) => sym switch
+    {
+        >= 'a' and <= 'z' => (Key)((int)Key.A + sym - 'a'),
+        >= '0' and <= '9' => (Key)((int)Key.D0 + sym - '0'),
+        KeyReturn or KeyKeypadEnter => Key.Enter,
+        KeyTab => Key.Tab,
+        KeyBackspace => Key.Backspace,
+        KeyDelete => Key.Delete,
+        KeySpace => Key.Space,
+        KeyArrowLeft => Key.Left,
+        KeyArrowRight => Key.Right,
+        KeyArrowUp => Key.Up,
+        KeyArrowDown => Key.Down,
+        KeyHome => Key.Home,
+        KeyEnd => Key.End,
+        KeyPageUp => Key.PageUp,
+        KeyPageDown => Key.PageDown,
+        _ => Key.None,
+    };
+
+    static KeyMods ModsOf(ushort mod) =>
+        ((mod & ModShift) != 0 ? KeyMods.Shift : 0) | ((mod & ModCtrl) != 0 ? KeyMods.Control : 0)
+        | ((mod & ModAlt) != 0 ? KeyMods.Alt : 0) | ((mod & ModGui) != 0 ? KeyMods.Meta : 0);
 
     void ReadFinger(uint type, long finger, Vector2 at, List<WindowInput> into)
     {

@@ -17,11 +17,14 @@ public enum WindowInputKind : byte
     ToggleFullScreen,
     /// <summary>The window's picture was lost or resized: show the last frame again.</summary>
     Redraw,
+    /// <summary>A key the game listens to went down: <see cref="WindowInput.Key"/>.</summary>
+    Key,
 }
 
 /// <summary>One event of the window, in window pixels, or (<see cref="Normalized"/>, a finger on
 /// a touch screen) as fractions of the window's size.</summary>
-public readonly record struct WindowInput(WindowInputKind Kind, Vector2 Position = default, float Wheel = 0, bool Normalized = false);
+public readonly record struct WindowInput(WindowInputKind Kind, Vector2 Position = default, float Wheel = 0, bool Normalized = false,
+    Vessik.Runtime.Input.KeyPress Key = default);
 
 /// <summary>Where the host gets window events from: the window system, or a script in tests.</summary>
 public interface IWindowInputSource

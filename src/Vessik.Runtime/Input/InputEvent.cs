@@ -16,10 +16,12 @@ public enum InputEventKind : byte
     Wheel,
     /// <summary>Escape or the back button.</summary>
     Back,
+    /// <summary>A key went down (or repeats while held): <see cref="InputEvent.Key"/>.</summary>
+    Key,
 }
 
 /// <summary>One thing the player did, in virtual-screen pixels, as the window reported it.</summary>
-public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, float Wheel = 0)
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, float Wheel = 0, KeyPress Key = default)
 {
     public static InputEvent Move(Vector2 at) => new(InputEventKind.Move, at);
     public static InputEvent Press(Vector2 at) => new(InputEventKind.Press, at);
@@ -27,4 +29,6 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
     public static InputEvent Cancel() => new(InputEventKind.Cancel);
     public static InputEvent Scroll(float notches) => new(InputEventKind.Wheel, default, notches);
     public static InputEvent Back() => new(InputEventKind.Back);
+    public static InputEvent KeyDown(Key key, KeyMods mods = KeyMods.None, bool repeat = false) =>
+        new(InputEventKind.Key, Key: new KeyPress(key, mods, repeat));
 }

@@ -29,8 +29,11 @@ public sealed class InputState
     public float Wheel { get; set; }
     /// <summary>Escape (or the back button) pressed this frame.</summary>
     public bool BackPressed { get; set; }
+    /// <summary>Keys that went down this frame, in order (key repeats included, marked).</summary>
+    public IReadOnlyList<KeyPress> Keys => _keys;
 
     readonly Queue<InputEvent> _queue = new();
+    readonly List<KeyPress> _keys = new();
     bool _fed;
 
     /// <summary>The first touch as one value (valid when <see cref="TouchCount"/> is 1).</summary>
@@ -64,9 +67,11 @@ public sealed class InputState
     /// <summary>
     /// Feeds one frame's raw pointer state; works out phases and edges from the previous frame.
     /// </summary>
-    public void Feed(Vector2 position, bool pressed, float wheel = 0, bool back = false)
+    public void Feed(Vector2 position, bool pressed, float wheel = 0, bool back = false, IReadOnlyList<KeyPress>? keys = null)
     {
         _fed = true;
+        _keys.Clear();
+        if (keys != null) _keys.AddRange(keys);
         Apply(position, pressed, wheel, back, canceled: false);
     }
 
@@ -75,6 +80,7 @@ public sealed class InputState
         var pos = PointerPosition;
         bool pressed = PrimaryPressed, back = false, edge = false, moved = false, canceled = false;
         float wheel = 0;
+        _keys.Clear();
         lock (_queue)
         {
             while (_queue.TryPeek(out var e))
@@ -87,7 +93,7 @@ public sealed class InputState
                     InputEventKind.Press => pressed || !edge,
                     // The last moves of a drag get a frame of their own before it ends.
                     InputEventKind.Release or InputEventKind.Cancel => !pressed || (!edge && !moved),
-                    InputEventKind.Wheel => !edge,
+                    InputEventKind.Wheel or InputEventKind.Key => !edge,
                     _ => !edge && !back,
                 };
                 if (!take) break;
@@ -116,6 +122,9 @@ public sealed class InputState
                         break;
                     case InputEventKind.Back:
                         back = true;
+                        break;
+                    case InputEventKind.Key:
+                        _keys.Add(e.Key);
                         break;
                 }
             }
