@@ -21,6 +21,7 @@ namespace Vessik.Bench;
 /// Before each press the category's colour moves, as while the player colours, so every measured
 /// frame also retints the whole shown list. Then the colour-follow alone: frames in which only the
 /// picker moves with the colour popup open, doll and list retinted, with the bytes they allocate.
+/// Undo records as in play: every press that changed the doll must have made one step.
 /// </summary>
 public sealed class WearBench : IBench
 {
@@ -44,7 +45,11 @@ public sealed class WearBench : IBench
         GC.Collect();
         firstCollection.Stop();
         var presses = new List<Press>();
+        int steps = 0;
+        scene.Objects.History.Changed += () => steps++;
         for (int r = 0; r < rounds; r++) presses.AddRange(PressAll(scene, categories));
+        int changed = presses.Count(p => p.Changed);
+        if (steps != changed) throw new InvalidOperationException($"{changed} presses changed the doll but undo recorded {steps} steps");
         long loads = presses.Sum(p => p.Loads);
         long reads = presses.Where(p => !p.Collected).Sum(p => p.Reads);
         long gcReads = presses.Where(p => p.Collected).Sum(p => p.Reads);
@@ -56,6 +61,7 @@ public sealed class WearBench : IBench
         Console.WriteLine($"{cpu.Count,8} {median,10:F3} {p99,8:F3} {max,8:F3} {loads,6} {reads,11}");
         Console.WriteLine($"presses without a garbage collection: {quiet.Count}, max {quiet[^1]:F3} ms, {reads} read calls; " +
             $"with one: {collected.Count}{(collected.Count > 0 ? $", max {collected.Max():F3} ms, {gcReads} read calls (the collector reads /proc/meminfo)" : "")}");
+        Console.WriteLine($"undo steps recorded: {steps} ({changed} of {presses.Count} presses changed the doll; the others wore what was worn)");
         Console.WriteLine($"first round (code compiled on first use): max {warm.Max(p => p.Ms):F3} ms over {warm.Count} presses; " +
             $"then one full collection of the start-up's garbage: {firstCollection.Elapsed.TotalMilliseconds:F1} ms");
         var (followMs, followBytes, followFrames) = FollowFrames(scene, categories, rounds);
@@ -63,10 +69,10 @@ public sealed class WearBench : IBench
         var errors = scene.Log.Errors;
         if (errors.Count > 0) Console.WriteLine("errors logged: " + string.Join(" | ", errors));
         return string.Create(CultureInfo.InvariantCulture,
-            $"{median:F3} ms median, {p99:F3} ms p99, {quiet[^1]:F3} ms max CPU per press+frame+retint over {cpu.Count} presses ({collected.Count} with a collection, max {(collected.Count > 0 ? collected.Max() : 0):F3} ms); {loads} resource loads, {reads} file reads; colour-follow {followMs:F3} ms median, {followBytes} bytes over {followFrames} frames");
+            $"{median:F3} ms median, {p99:F3} ms p99, {quiet[^1]:F3} ms max CPU per press+frame+retint+undo step over {cpu.Count} presses ({collected.Count} with a collection, max {(collected.Count > 0 ? collected.Max() : 0):F3} ms); {loads} resource loads, {reads} file reads; colour-follow {followMs:F3} ms median, {followBytes} bytes over {followFrames} frames");
     }
 
-    readonly record struct Press(double Ms, bool Collected, long Loads, long Reads);
+    readonly record struct Press(double Ms, bool Collected, long Loads, long Reads, bool Changed);
 
     // Colours the bench moves through; consecutive ones differ, so each frame has something to retint.
     static readonly Color[] Colours =
@@ -129,6 +135,11 @@ public sealed class WearBench : IBench
         return (times.Count > 0 ? times[times.Count / 2] : 0, bytes, times.Count);
     }
 
+    // What the doll wore before and after a press, looked at outside the measured part.
+    static readonly WardrobeState Was = new(), Is = new();
+
+    static void Look(WardrobeState into) => into.CaptureFrom(TargetCharacter.instance!.Target!, TargetCharacter.instance);
+
     /// <summary>Shows each category through its button, then presses every part that is not locked.</summary>
     static List<Press> PressAll(GameSceneBench scene, E_Parts[] categories)
     {
@@ -144,6 +155,7 @@ public sealed class WearBench : IBench
             {
                 var click = b.GetComponent<Vessik.Runtime.UI.Button>()!.onClick;
                 MoveColour(scene, p);
+                Look(Was);
                 var before = scene.Snapshot();
                 int gc0 = GC.CollectionCount(0);
                 long t0 = ThreadCpu.Nanoseconds();
@@ -151,8 +163,9 @@ public sealed class WearBench : IBench
                 scene.World.Step(GameSceneBench.Dt);
                 long t1 = ThreadCpu.Nanoseconds();
                 var after = scene.Snapshot();
+                Look(Is);
                 times.Add(new Press((t1 - t0) / 1e6, GC.CollectionCount(0) != gc0, after.Loads - before.Loads,
-                    after.ReadCalls - before.ReadCalls - scene.SnapshotReads));
+                    after.ReadCalls - before.ReadCalls - scene.SnapshotReads, !Was.SameAs(Is)));
                 if (TargetCharacter.instance!.Target!.PartsNum[(int)p] != b.Num && p != E_Parts.Back)
                     throw new InvalidOperationException($"pressing {b.gameObject.name} did not dress the character");
                 CheckRetinted(d, p);

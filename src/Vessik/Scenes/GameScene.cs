@@ -50,6 +50,7 @@ public static class GameScene
         o.AdScreen.Ads = platform.Ads;
         o.AdScreen.Skin = content.Skin;
         var d = o.Data = w.CreateObject("DataManager").AddComponent<DataManager>();
+        var history = o.History = w.CreateObject("WardrobeHistory").AddComponent<WardrobeHistory>();
         // Made here so the buttons below can call it; its creation hook waits for the end of the build.
         var player = o.Player = w.CreateObject("PlayerManager").AddComponent<PlayerManager>();
 
@@ -94,6 +95,11 @@ public static class GameScene
         escape.Panels = escapes;
         escape.ColourPopup = o.ColorMenu.ColorPopup;
         escape.ColourPopupClose = o.ColourPopupClose;
+
+        history.dataManager = d;
+        history.stage = o.Stage;
+        history.player = player;
+        history.panels = escape;
 
         if (content.Skin.Missing.Count > 0)
             w.Log.Error($"Game: not in the content, drawn as nothing: {string.Join(", ", content.Skin.Missing)}");

@@ -20,6 +20,8 @@ public sealed class GameSceneObjects
     public CharacterManager CharacterBase = null!;
     public ColorMenu ColorMenu = null!;
     public DataManager Data = null!;
+    /// <summary>Undo and redo of the dressing doll, and the way whole looks are put on it.</summary>
+    public WardrobeHistory History = null!;
     public PlayerManager Player = null!;
     public OptionManager Options = null!;
     /// <summary>The option panel, once the Option card is made.</summary>

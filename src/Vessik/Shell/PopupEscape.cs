@@ -27,6 +27,17 @@ public sealed class PopupEscape : Script
         if (world is { } w && w.Input.BackPressed) CloseTopmost();
     }
 
+    /// <summary>Some panel that takes every touch is open: what lies under it is out of reach of the keys too.</summary>
+    public bool AnyPanelOpen
+    {
+        get
+        {
+            foreach (var p in Panels)
+                if (p.Card is { activeInHierarchy: true }) return true;
+            return false;
+        }
+    }
+
     /// <summary>Closes one thing; false when nothing could be closed.</summary>
     public bool CloseTopmost()
     {
