@@ -29,7 +29,7 @@ public sealed class CaptureBench : IBench
     public string Run(string[] args)
     {
         int pictures = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 8;
-        using var run = new StudioBench.StudioRun();
+        using var run = new GameRun();
         var reads = new ReadFrames();
         var plain = new List<double>();
         var readMs = new List<double>();
@@ -37,23 +37,24 @@ public sealed class CaptureBench : IBench
         var encodeMs = new List<double>();
         PlayerManager? player = null;
         int taken = 0;
-        run.Then("the title", a => a.World.Scenes.ActiveSceneName == "Main" && a.World.FrameCount > 5)
-            .Then("touch the title", a => { run.Tap(a, new Vector2(a.Options.ScreenWidth / 2f, a.Options.ScreenHeight * 0.6f)); return true; })
-            .Then("the wardrobe", _ => PlayerManager.instance?.dataManager?.PartUINum != null && PopupManager.Singletone?.isOpenPopup((int)E_Popup.Loading) == false)
+        var options = run.App.Options;
+        run.Then("the title", () => run.World.Scenes.ActiveSceneName == "Main" && run.World.FrameCount > 5)
+            .Then("touch the title", () => { run.Tap(new Vector2(options.ScreenWidth / 2f, options.ScreenHeight * 0.6f)); return true; })
+            .Then("the wardrobe", () => GameRun.WardrobeUp)
             .Wait(60)
-            .Then("dress the doll", _ => { StudioBench.DressEverything(); return true; })
-            .Then("into the studio, two characters on a background", a =>
+            .DressEverything()
+            .Then("into the studio, two characters on a background", () =>
             {
                 player = PlayerManager.instance!;
                 player.SwitchSCreenShotMode();
-                StudioBench.ClosePopups();
+                GameRun.CloseAllPopups();
                 TwoOnABackground();
-                reads.Inner = a.World.Capture;
-                a.World.Capture = reads;
+                reads.Inner = run.World.Capture;
+                run.World.Capture = reads;
                 return true;
             })
             .Wait(60);
-        run.Then("plain frames", PlainFrames(run, 120, plain));
+        run.Then("plain frames", PlainFrames(120, plain));
         for (int i = 0; i < pictures; i++)
             run.Then("a picture", Picture(run, reads, readMs, flashMs, () => taken++))
                 .Wait(10);
@@ -109,11 +110,11 @@ public sealed class CaptureBench : IBench
     }
 
     /// <summary>Frames in which the current character turns by a degree, each timed from its start to the next's.</summary>
-    static Func<Desktop.DesktopApp, bool> PlainFrames(StudioBench.StudioRun run, int frames, List<double> into)
+    static Func<bool> PlainFrames(int frames, List<double> into)
     {
         long last = 0;
         int done = -1;
-        return _ =>
+        return () =>
         {
             long now = ThreadCpu.Nanoseconds();
             if (done >= 0) into.Add((now - last) / 1e6);
@@ -126,11 +127,11 @@ public sealed class CaptureBench : IBench
 
     /// <summary>One picture into the album, from the press to the end of its flash: the frame whose
     /// end read the square, then every frame while the flash is shown.</summary>
-    static Func<Desktop.DesktopApp, bool> Picture(StudioBench.StudioRun run, ReadFrames reads, List<double> readMs, List<double> flashMs, Action taken)
+    static Func<bool> Picture(GameRun run, ReadFrames reads, List<double> readMs, List<double> flashMs, Action taken)
     {
         long last = 0, frame = -1;
         bool pressed = false;
-        return a =>
+        return () =>
         {
             long now = ThreadCpu.Nanoseconds();
             var player = PlayerManager.instance!;
@@ -148,7 +149,7 @@ public sealed class CaptureBench : IBench
                 player.Capture();
                 taken();
             }
-            frame = a.World.FrameCount + 1;
+            frame = run.World.FrameCount + 1;
             last = ThreadCpu.Nanoseconds();
             return false;
         };

@@ -34,6 +34,8 @@ public sealed class TextureStore : IDisposable
     public Texture2D White => _white ??= Solid(0xFFFFFFFF);
 
     public int Loaded => _owned.Count;
+    /// <summary>Pages asked for and not uploaded yet.</summary>
+    public int Pending => _pending.Count;
 
     public void Prefetch(TextureHandle handle)
     {
