@@ -58,13 +58,26 @@ public sealed class RenderRatioBench : IBench
             ratios.Sort();
             double median = ratios[ratios.Count / 2];
             Console.WriteLine($"our renderer allocated {app.OursAllocated / (double)(app.Ours.Count * app.FramesPerBlock):F1} bytes a frame after warm-up");
-            Console.WriteLine($"draw commands {list.Count}, quads {Characters * Layers * ImagesPerLayer + UiImages}, labels {Labels}, clip breaks {game.Renderer.ClipBreaks}");
+            Console.WriteLine($"draw commands {list.Count}, quads {Characters * Layers * ImagesPerLayer + UiImages}, labels {Labels}, clip breaks {game.Renderer.ClipBreaks}, batches {game.Renderer.Plan.Count}");
+            Console.WriteLine($"planning the batches alone: {PlanMicroseconds(list):F1} us a frame");
             return $"{median:F2} ours/bare (median of {ratios.Count} rounds, {app.Ours.Min():F0} vs {app.Bare.Min():F0} us/frame best)";
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The batching plan alone over the bench's list, compiled as in a long run.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static double PlanMicroseconds(DrawList list)
+    {
+        var plan = new BatchPlan();
+        BatchPlan.TextBounds text = (in DrawCommand c, int _) => BatchPlan.ScreenRect.From(c.Rect);
+        for (int i = 0; i < 500; i++) plan.Build(list.Items, Screen, Screen, text);
+        long t0 = ThreadCpu.Nanoseconds();
+        for (int i = 0; i < 2000; i++) plan.Build(list.Items, Screen, Screen, text);
+        return (ThreadCpu.Nanoseconds() - t0) / 2000 / 1000.0;
     }
 
     static TextureHandle MakeAtlas(string dir, string name, int id)

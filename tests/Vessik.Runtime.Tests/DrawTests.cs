@@ -33,6 +33,22 @@ public class DrawTests
         Assert.True(q.Color == new Color(1, 0, 0, 0.5f));
     }
 
+    [Theory]
+    [InlineData(0f, 490f, 910f, 100f, 100f)]
+    // A quarter turn about the centre: the box is the turned square, still centred.
+    [InlineData(90f, 490f, 910f, 100f, 100f)]
+    // An eighth turn: the box grows to the square's diagonal.
+    [InlineData(45f, 469.29f, 889.29f, 141.42f, 141.42f)]
+    public void A_quad_carries_the_screen_box_it_covers(float degrees, float x, float y, float w, float h)
+    {
+        using var w0 = TestWorld.Create();
+        var o = w0.CreateObject("i");
+        o.transform.localEulerAngles = new Vector3(0, 0, degrees);
+        o.AddComponent<Image>().sprite = new Sprite("s", Page, new RectInt(10, 20, 50, 50));
+        var b = Assert.Single(Frame(w0)).Bounds;
+        Assert.Equal((x, y, w, h), (MathF.Round(b.X, 2), MathF.Round(b.Y, 2), MathF.Round(b.Width, 2), MathF.Round(b.Height, 2)));
+    }
+
     [Fact]
     public void A_trimmed_sprite_draws_where_its_pixels_sat_in_the_untrimmed_picture()
     {

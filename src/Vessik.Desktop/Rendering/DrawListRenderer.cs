@@ -9,9 +9,10 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Vessik.Desktop.Rendering;
 
 /// <summary>
-/// Draws the runtime's draw list into the virtual screen with one SpriteBatch. SpriteBatch already
-/// batches runs of quads on the same texture; the only extra breaks are clip changes, and those are
-/// applied lazily, so a clip that encloses nothing or equals the one in force costs nothing.
+/// Draws the runtime's draw list into the virtual screen with one SpriteBatch. The commands are first
+/// grouped into batches (<see cref="BatchPlan"/>): a command joins an earlier batch of its page when
+/// nothing it overlaps lies between, so a grid of cards costs a batch per page, not one per card.
+/// SpriteBatch then merges the quads of a batch; the only extra breaks are clip changes.
 /// </summary>
 public sealed class DrawListRenderer : IFrameRenderer, IDisposable
 {
@@ -20,9 +21,10 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
     readonly TextureStore _textures;
     readonly TextLayoutCache _text;
     readonly RasterizerState _scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
-    readonly Rectangle[] _clipStack = new Rectangle[64];
-    int _clipDepth;
-    Rectangle _applied, _wanted, _full;
+    readonly BatchPlan _plan = new();
+    readonly BatchPlan.TextBounds _textBounds;
+    TextLayout?[] _layouts = new TextLayout?[256];
+    Rectangle _applied, _full;
     bool _inBatch;
     // What the target holds, when it was drawn from a list by RenderIfChanged.
     readonly DrawList _shown = new();
@@ -35,6 +37,7 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
         _batch = new SpriteBatch(device);
         _textures = textures;
         _text = new TextLayoutCache(fonts);
+        _textBounds = TextBounds;
     }
 
     /// <summary>Where the frame goes; the host points it at the virtual screen.</summary>
@@ -55,6 +58,8 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
     public long FramesDrawn { get; private set; }
     /// <summary>Batch restarts caused by clipping in the last frame (for tests and the benchmark).</summary>
     public int ClipBreaks { get; private set; }
+    /// <summary>The last frame's plan: its batches and what was culled.</summary>
+    public BatchPlan Plan => _plan;
     public TextLayoutCache TextCache => _text;
 
     /// <summary>
@@ -80,43 +85,52 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
         _device.SetRenderTarget(Target);
         _device.Clear(ClearColor);
         _full = new Rectangle(0, 0, screenWidth, screenHeight);
-        _applied = _wanted = _full;
-        _clipDepth = 0;
+        _applied = _full;
         ClipBreaks = 0;
         _text.BeginFrame();
-        Begin();
 
         var items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        if (_layouts.Length < items.Length) _layouts = new TextLayout?[Math.Max(items.Length, _layouts.Length * 2)];
+        _plan.Build(items, screenWidth, screenHeight, _textBounds);
+
+        Begin();
+        for (int b = 0; b < _plan.Count; b++)
         {
-            ref readonly var c = ref items[i];
-            switch (c.Kind)
+            ref readonly var batch = ref _plan[b];
+            var r = _plan.ClipOf(batch);
+            var clip = new Rectangle((int)r.X0, (int)r.Y0, (int)(r.X1 - r.X0), (int)(r.Y1 - r.Y0));
+            if (clip != _applied)
             {
-                case DrawKind.Quad:
-                    Sync();
-                    DrawQuad(c);
-                    break;
-                case DrawKind.Text:
-                    Sync();
-                    DrawText(c);
-                    break;
-                case DrawKind.ClipPush:
-                    if (_clipDepth < _clipStack.Length) _clipStack[_clipDepth] = _wanted;
-                    _clipDepth++;
-                    _wanted = Rectangle.Intersect(_wanted, ToPixels(c.Rect));
-                    break;
-                case DrawKind.ClipPop:
-                    if (_clipDepth > 0)
-                    {
-                        _clipDepth--;
-                        _wanted = _clipDepth < _clipStack.Length ? _clipStack[_clipDepth] : _full;
-                    }
-                    break;
+                _batch.End();
+                _applied = clip;
+                ClipBreaks++;
+                Begin();
+            }
+            for (int i = batch.First; i >= 0; i = _plan.Next(i))
+            {
+                ref readonly var c = ref items[i];
+                if (c.Kind == DrawKind.Quad) DrawQuad(c);
+                else DrawText(c, _layouts[i]!);
             }
         }
         _batch.End();
         _inBatch = false;
         _device.ScissorRectangle = _full;
+        // Layouts belong to the cache; the plan's references go with the frame.
+        Array.Clear(_layouts, 0, items.Length);
+    }
+
+    /// <summary>The screen box of a label's glyphs, its layout kept for drawing.</summary>
+    BatchPlan.ScreenRect? TextBounds(in DrawCommand c, int index)
+    {
+        var layout = _text.Get(c);
+        if (layout == null || layout.Lines.Count == 0 || Premultiplied(c.Color).PackedValue == 0) return null;
+        _layouts[index] = layout;
+        float x = c.Rect.X, y = c.Rect.Y;
+        if (c.Rotation == 0)
+            return new BatchPlan.ScreenRect(x + layout.InkLeft, y + layout.InkTop, x + layout.InkRight, y + layout.InkBottom);
+        float px = c.Position.X, py = c.Position.Y;
+        return BatchPlan.Turned(px, py, c.Rotation, x - px + layout.InkLeft, y - py + layout.InkTop, x - px + layout.InkRight, y - py + layout.InkBottom);
     }
 
     void DrawQuad(in DrawCommand c)
@@ -139,12 +153,9 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
         _batch.Draw(tex, pos, src, color, c.Rotation, origin, scale, SpriteEffects.None, 0);
     }
 
-    void DrawText(in DrawCommand c)
+    void DrawText(in DrawCommand c, TextLayout layout)
     {
-        var layout = _text.Get(c);
-        if (layout == null) return;
         var color = Premultiplied(c.Color);
-        if (color.PackedValue == 0) return;
         var font = layout.Font!;
         var topLeft = new XnaVector2(c.Rect.X, c.Rect.Y);
         var pivot = new XnaVector2(c.Position.X, c.Position.Y);
@@ -163,28 +174,11 @@ public sealed class DrawListRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    void Sync()
-    {
-        if (_wanted == _applied) return;
-        _batch.End();
-        _device.ScissorRectangle = _wanted.Width > 0 && _wanted.Height > 0 ? _wanted : Rectangle.Empty;
-        _applied = _wanted;
-        ClipBreaks++;
-        Begin();
-    }
-
     void Begin()
     {
         _device.ScissorRectangle = _applied;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissorOn);
         _inBatch = true;
-    }
-
-    Rectangle ToPixels(RectF r)
-    {
-        int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y);
-        int x1 = (int)MathF.Round(r.Right), y1 = (int)MathF.Round(r.Bottom);
-        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     static XnaColor Premultiplied(Vessik.Runtime.Mathx.Color c)

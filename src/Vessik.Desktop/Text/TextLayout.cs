@@ -19,4 +19,6 @@ public sealed class TextLayout
     public readonly List<(int Start, int Length)> Lines = new();
     /// <summary>Top-left of each line relative to the rect's top-left.</summary>
     public readonly List<XnaVector2> Offsets = new();
+    /// <summary>Where the glyphs may fall, relative to the rect's top-left, with room for overhangs.</summary>
+    public float InkLeft, InkTop, InkRight, InkBottom;
 }

@@ -76,6 +76,7 @@ public sealed class TextLayoutCache
         layout.Align = cmd.Align;
         layout.Lines.Clear();
         layout.Offsets.Clear();
+        layout.InkLeft = layout.InkTop = layout.InkRight = layout.InkBottom = 0;
         var sys = _fonts.Get(cmd.Font);
         layout.Font = sys?.GetFont(MathF.Max(1, cmd.FontSize));
         if (layout.Font == null) return;
@@ -86,13 +87,25 @@ public sealed class TextLayoutCache
         var r = cmd.Rect;
         int row = (int)cmd.Align / 3, col = (int)cmd.Align % 3;
         float y = row switch { 0 => 0, 1 => (r.Height - total) * 0.5f, _ => r.Height - total };
+        float left = float.MaxValue, right = float.MinValue;
         foreach (var (start, len) in layout.Lines)
         {
             float w = Width(font, layout.Text, start, len);
             float x = col switch { 0 => 0, 1 => (r.Width - w) * 0.5f, _ => r.Width - w };
             // Whole pixels keep glyphs crisp when the label does not rotate.
             layout.Offsets.Add(new XnaVector2(MathF.Round(x), MathF.Round(y)));
+            left = MathF.Min(left, MathF.Round(x));
+            right = MathF.Max(right, MathF.Round(x) + w);
             y += lineHeight;
+        }
+        if (layout.Lines.Count > 0)
+        {
+            // Glyphs may lean past their advance and below the line; a third of the size covers both.
+            float pad = MathF.Ceiling(cmd.FontSize * 0.34f) + 1;
+            layout.InkLeft = left - pad;
+            layout.InkRight = right + pad;
+            layout.InkTop = layout.Offsets[0].Y - pad;
+            layout.InkBottom = layout.Offsets[^1].Y + lineHeight + pad;
         }
     }
 

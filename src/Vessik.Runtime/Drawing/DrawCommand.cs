@@ -41,6 +41,9 @@ public struct DrawCommand
     public float Rotation;
     /// <summary>Straight (not premultiplied) RGBA, 0..1: tint times the object's alpha.</summary>
     public Color Color;
+    /// <summary>Quad: the screen box it covers, set with the other quad fields by <see cref="SetQuadBounds"/>,
+    /// so a still frame's copy carries it and the host batches without measuring again.</summary>
+    public RectF Bounds;
 
     // Text: String in Font at FontSize pixels, laid out in Rect (unrotated, screen pixels) with Align,
     // wrapped to the rect's width when Wrap; then rotated by Rotation about Position (the pivot).
@@ -63,4 +66,34 @@ public struct DrawCommand
         Color.r == o.Color.r && Color.g == o.Color.g && Color.b == o.Color.b && Color.a == o.Color.a &&
         string.Equals(String, o.String, StringComparison.Ordinal) && ReferenceEquals(Font, o.Font) && FontSize == o.FontSize &&
         Align == o.Align && Wrap == o.Wrap && Rect == o.Rect && ReferenceEquals(Source2, o.Source2) && TextVersion == o.TextVersion;
+
+    /// <summary>Measures <see cref="Bounds"/> from the quad's source size, origin, scale and rotation,
+    /// as the sprite batch places it.</summary>
+    public void SetQuadBounds()
+    {
+        float w = Source.Width, h = Source.Height;
+        // An untextured quad is a block of Source's size, at least one pixel.
+        if (Texture == null) { if (w < 1) w = 1; if (h < 1) h = 1; }
+        float x0 = -Origin.X * Scale.X, x1 = x0 + w * Scale.X;
+        float y0 = -Origin.Y * Scale.Y, y1 = y0 + h * Scale.Y;
+        if (Rotation == 0)
+        {
+            if (x1 < x0) (x0, x1) = (x1, x0);
+            if (y1 < y0) (y0, y1) = (y1, y0);
+            Bounds = new RectF(Position.X + x0, Position.Y + y0, x1 - x0, y1 - y0);
+            return;
+        }
+        float cos = MathF.Cos(Rotation), sin = MathF.Sin(Rotation);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < 4; k++)
+        {
+            float lx = (k & 1) == 0 ? x0 : x1, ly = (k & 2) == 0 ? y0 : y1;
+            float x = Position.X + lx * cos - ly * sin, y = Position.Y + lx * sin + ly * cos;
+            if (x < minX) minX = x;
+            if (x > maxX) maxX = x;
+            if (y < minY) minY = y;
+            if (y > maxY) maxY = y;
+        }
+        Bounds = new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
 }

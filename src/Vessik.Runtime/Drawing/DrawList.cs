@@ -41,6 +41,7 @@ public sealed class DrawList
         c.Scale = scale;
         c.Rotation = rotation;
         c.Color = color;
+        c.SetQuadBounds();
     }
 
     /// <summary>Makes this list a copy of <paramref name="other"/>.</summary>

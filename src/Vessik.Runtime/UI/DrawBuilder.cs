@@ -101,6 +101,7 @@ internal sealed class DrawBuilder
         cmd.Rotation = rot;
         float sw = src.Width == 0 ? 1 : src.Width, sh = src.Height == 0 ? 1 : src.Height;
         cmd.Scale = new Vector2(lx * (x1 - x0) / sw, ly * (y1 - y0) / sh);
+        cmd.SetQuadBounds();
     }
 
     /// <summary>Screen pivot, unrotated screen rectangle, rotation and pixel scale of a transform's rect.</summary>

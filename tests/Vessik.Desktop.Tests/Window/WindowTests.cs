@@ -183,29 +183,29 @@ public sealed class WindowTests
     }
 
     [Fact]
-    public void Clip_changes_are_the_only_extra_batches()
+    public void A_clip_costs_a_batch_only_where_it_cuts_something_and_the_rest_merges_by_page()
     {
         var calls = _host.On(a =>
         {
             var list = new DrawList();
             var white = a.World.Resources.WhiteSprite;
-            for (int i = 0; i < 50; i++)
-                list.AddQuad(white.Texture, white.Source, new Vector2(i, i), Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            void Quad(float x, float y) => list.AddQuad(white.Texture, white.Source, new Vector2(x, y), Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            for (int i = 0; i < 50; i++) Quad(i, i);
             list.PushClip(new Vessik.Runtime.Drawing.RectF(0, 0, 100, 100)); // encloses nothing: no break
             list.PopClip();
             list.PushClip(new Vessik.Runtime.Drawing.RectF(0, 0, HostFixture.ScreenW, HostFixture.ScreenH)); // the whole screen: no break
-            list.AddQuad(white.Texture, white.Source, Vector2.Zero, Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            Quad(0, 0);
             list.PopClip();
-            list.PushClip(new Vessik.Runtime.Drawing.RectF(10, 10, 20, 20)); // a real clip: one break in, one out
-            list.AddQuad(white.Texture, white.Source, Vector2.Zero, Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            list.PushClip(new Vessik.Runtime.Drawing.RectF(10, 10, 20, 20)); // a real clip: one break
+            Quad(15, 15);
+            Quad(60, 60); // clipped away: not drawn at all
             list.PopClip();
-            list.AddQuad(white.Texture, white.Source, Vector2.Zero, Vector2.Zero, Vector2.One, 0, Vessik.Runtime.Mathx.Color.white);
+            Quad(0, 0); // joins the first batch: the clipped quad lies elsewhere
             long before = a.Game.GraphicsDevice.Metrics.DrawCount;
             a.Game.Renderer.Render(list, HostFixture.ScreenW, HostFixture.ScreenH);
-            return (Draws: a.Game.GraphicsDevice.Metrics.DrawCount - before, a.Game.Renderer.ClipBreaks);
+            return (Draws: a.Game.GraphicsDevice.Metrics.DrawCount - before, a.Game.Renderer.ClipBreaks, a.Game.Renderer.Plan.Culled);
         });
-        Assert.Equal(2, calls.ClipBreaks);
-        Assert.Equal(3, calls.Draws);
+        Assert.Equal((2L, 1, 1), (calls.Draws, calls.ClipBreaks, calls.Culled));
         _host.Frames(1); // the world draws its own screen again
     }
 
