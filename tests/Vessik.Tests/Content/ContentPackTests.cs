@@ -229,6 +229,31 @@ public class ContentPackTests
         }
     }
 
+    /// <summary>What the renderer draws one after another, by sprite name: each group must come from one page.</summary>
+    public static IEnumerable<object[]> DrawnTogether()
+    {
+        static Func<string, bool> Parts(params string[] categories) => name =>
+            name.StartsWith("part/", StringComparison.Ordinal) && categories.Any(c =>
+                name.Length > 5 + c.Length && name.AsSpan(5).StartsWith(c) && char.IsAsciiDigit(name[5 + c.Length]));
+        // The doll's layers in drawing order make three bands; a dress, top or trousers moves only among the clothes.
+        yield return new object[] { "behind the body and the body", Parts("Deco2", "PartsHair", "Body", "BackShortHair", "BackLongHair") };
+        yield return new object[] { "the clothes", Parts("Socks", "Shoes", "Dress", "Top", "Pants", "Coat") };
+        yield return new object[] { "the face and what is in front", Parts("Eyes", "EyeBrow", "Mouth", "FaceDeco", "FrontHair", "HairAcc", "Deco1") };
+        yield return new object[] { "the backgrounds", Parts("Back") };
+        // A part card: its cell, its icon's layers and its lock badge; the category buttons beside them.
+        yield return new object[] { "the part cards and category buttons", (Func<string, bool>)(name =>
+            name.StartsWith("button/", StringComparison.Ordinal) || name.StartsWith("menu/", StringComparison.Ordinal) ||
+            name is "ui/cell_selected" or "ui/cell_deselected" or "ui/video_lock_badge" or "ui/takeoff_entry" or "ui/category_button" or "ui/category_selected" or "ui/panel") };
+    }
+
+    [Theory]
+    [MemberData(nameof(DrawnTogether))]
+    public void Sprites_drawn_together_share_a_page(string what, Func<string, bool> member)
+    {
+        var pages = Atlas.Value.Where(kv => member(kv.Key)).Select(kv => kv.Value.GetProperty("page").GetInt32()).Distinct().ToList();
+        Assert.True(pages.Count == 1, $"{what}: sprites on pages {string.Join(", ", pages)}");
+    }
+
     [Fact]
     public void Category_buttons_exist_for_all_twenty_menu_entries()
     {

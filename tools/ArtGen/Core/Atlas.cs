@@ -96,63 +96,90 @@ public static class Raster
     }
 }
 
-/// <summary>Skyline packer: deterministic for a given list, pages of a fixed width, the last page cut to its height.</summary>
+/// <summary>
+/// Skyline packer, deterministic for a given list. Sprites are packed in groups, each group on pages
+/// of its own: what is drawn together shares a page, so the renderer draws it in one batch. A
+/// group's page takes the width (a multiple of 64, at most <see cref="MaxPage"/>) that holds it
+/// in the least area, and is cut to the height it uses.
+/// </summary>
 public static class Packer
 {
-    public const int PageSize = 2048, Pad = 2;
+    public const int MaxPage = 4096, Pad = 2;
 
-    public sealed record Page(int Width, int Height);
+    public sealed record Page(int Width, int Height, string Group);
 
-    public static List<Page> Pack(List<SpriteImage> sprites)
+    /// <summary>Packs each group (in the order given) onto pages of its own; pages are numbered across groups.</summary>
+    public static List<Page> Pack(IEnumerable<(string Group, List<SpriteImage> Sprites)> groups)
     {
-        var order = sprites
-            .OrderByDescending(s => s.Pixels.Height).ThenByDescending(s => s.Pixels.Width)
-            .ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
         var pages = new List<Page>();
+        foreach (var (group, sprites) in groups)
+        {
+            if (sprites.Count == 0) continue;
+            var order = sprites
+                .OrderByDescending(s => s.Pixels.Height).ThenByDescending(s => s.Pixels.Width)
+                .ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
+            int widest = order.Max(s => s.Pixels.Width + 2 * Pad);
+            // The narrowest page that holds the group at all, then every wider one: keep the smallest area.
+            (int Width, List<(int W, int H)> Sizes)? best = null;
+            for (int w = Math.Max(64, (widest + 63) / 64 * 64); w <= MaxPage; w += 64)
+            {
+                var sizes = Place(order, w, dryRun: true, 0);
+                if (sizes.Count == 1 && (best == null || (long)w * sizes[0].H < (long)best.Value.Width * best.Value.Sizes[0].H))
+                    best = (w, sizes);
+            }
+            int width = best?.Width ?? MaxPage;
+            foreach (var (w, h) in Place(order, width, dryRun: false, pages.Count))
+                pages.Add(new Page(w, h, group));
+        }
+        return pages;
+    }
+
+    /// <summary>Places sprites on pages of one width; returns each page's size. A dry run moves nothing.</summary>
+    static List<(int W, int H)> Place(List<SpriteImage> order, int pageWidth, bool dryRun, int firstPage)
+    {
         var skylines = new List<List<(int x, int y, int w)>>();
         var heights = new List<int>();
         foreach (var s in order)
         {
             int w = s.Pixels.Width + 2 * Pad, h = s.Pixels.Height + 2 * Pad;
-            if (w > PageSize || h > PageSize) throw new InvalidOperationException($"{s.Name} is larger than a page");
+            if (w > pageWidth || h > MaxPage) throw new InvalidOperationException($"{s.Name} is larger than a page");
             bool placed = false;
             for (int p = 0; p < skylines.Count && !placed; p++)
-                placed = TryPlace(skylines[p], w, h, out int x, out int y) && Put(s, p, x, y, heights);
+                if (TryPlace(skylines[p], pageWidth, w, h, out int x, out int y)) { placed = true; Put(s, firstPage + p, p, x, y, heights, dryRun); }
             if (!placed)
             {
-                skylines.Add(new List<(int, int, int)> { (0, 0, PageSize) });
+                // A dry run that needs a second page has already lost.
+                if (dryRun && skylines.Count == 1) return new List<(int, int)> { (pageWidth, MaxPage), (pageWidth, MaxPage) };
+                skylines.Add(new List<(int, int, int)> { (0, 0, pageWidth) });
                 heights.Add(0);
                 int p = skylines.Count - 1;
-                if (!TryPlace(skylines[p], w, h, out int x, out int y)) throw new InvalidOperationException("packing failed");
-                Put(s, p, x, y, heights);
+                if (!TryPlace(skylines[p], pageWidth, w, h, out int x, out int y)) throw new InvalidOperationException("packing failed");
+                Put(s, firstPage + p, p, x, y, heights, dryRun);
             }
         }
-        for (int p = 0; p < skylines.Count; p++)
-        {
-            int used = (heights[p] + 3) / 4 * 4;
-            pages.Add(new Page(PageSize, Math.Min(PageSize, used)));
-        }
-        return pages;
+        return heights.Select(hh => (pageWidth, Math.Min(MaxPage, (hh + 3) / 4 * 4))).ToList();
     }
 
-    static bool Put(SpriteImage s, int page, int x, int y, List<int> heights)
+    static void Put(SpriteImage s, int page, int local, int x, int y, List<int> heights, bool dryRun)
     {
-        s.Page = page;
-        s.X = x + Pad;
-        s.Y = y + Pad;
-        heights[page] = Math.Max(heights[page], y + s.Pixels.Height + 2 * Pad);
-        return true;
+        if (!dryRun)
+        {
+            s.Page = page;
+            s.X = x + Pad;
+            s.Y = y + Pad;
+        }
+        heights[local] = Math.Max(heights[local], y + s.Pixels.Height + 2 * Pad);
     }
 
     // Bottom-left skyline: pick the segment start giving the lowest top, then the leftmost.
-    static bool TryPlace(List<(int x, int y, int w)> sky, int w, int h, out int bx, out int by)
+    static bool TryPlace(List<(int x, int y, int w)> sky, int pageWidth, int w, int h, out int bx, out int by)
     {
         bx = by = 0;
         int best = int.MaxValue, bestI = -1;
         for (int i = 0; i < sky.Count; i++)
         {
             int x = sky[i].x;
-            if (x + w > PageSize) break;
+            if (x + w > pageWidth) break;
             int y = 0, width = 0, j = i;
             while (width < w && j < sky.Count)
             {
@@ -160,7 +187,7 @@ public static class Packer
                 width += sky[j].w;
                 j++;
             }
-            if (width < w || y + h > PageSize) continue;
+            if (width < w || y + h > MaxPage) continue;
             if (y < best) { best = y; bestI = i; bx = x; by = y; }
         }
         if (bestI < 0) return false;

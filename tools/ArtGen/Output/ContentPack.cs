@@ -39,7 +39,7 @@ public sealed class ContentPack
         RasterParts();
         DrawUi();
         var list = _sprites.Values.OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
-        var pages = Packer.Pack(list);
+        var pages = Packer.Pack(PageGroups.Select(g => (g, list.Where(s => PageGroup(s.Name) == g).ToList())));
         WriteAtlas(list, pages);
         Templates.Write(_content, _parts, p => _iconLayers[p.Key]);
         Templates.WriteTables(_content);
@@ -52,6 +52,8 @@ public sealed class ContentPack
         }
         long bytes = pages.Sum(p => (long)p.Width * p.Height * 4);
         Console.WriteLine($"ArtGen: {_parts.Count} parts, {list.Count} sprites, {pages.Count} pages, {bytes / 1048576.0:F1} MiB of texture");
+        foreach (var g in pages.GroupBy(p => p.Group))
+            Console.WriteLine($"  {g.Key,-13} {string.Join(", ", g.Select(p => $"{p.Width}x{p.Height}"))}, {g.Sum(p => (long)p.Width * p.Height * 4) / 1048576.0:F1} MiB");
     }
 
     void DrawWardrobe()
@@ -78,6 +80,29 @@ public sealed class ContentPack
     }
 
     public static string SpriteName(PartDef p, SubImage img) => $"part/{p.Key}/{img.Name}";
+
+    /// <summary>Pages by what is drawn together, in this order: the doll back to front in three bands
+    /// (its layers are drawn one after another, and a dress, top or trousers only moves within the
+    /// clothes band), the backgrounds, the interface with the part-button icons, and the pictures
+    /// of the popups and the ads.</summary>
+    public static readonly string[] PageGroups = { "doll-back", "doll-clothes", "doll-front", "backgrounds", "interface", "popups" };
+
+    public static string PageGroup(string sprite)
+    {
+        string prefix = sprite[..sprite.IndexOf('/')];
+        if (prefix is "tutorial" or "ad" or "studio") return "popups";
+        if (prefix != "part") return "interface";
+        string key = sprite.Split('/')[1];
+        var cat = Enum.GetValues<Cat>().OrderByDescending(c => c.ToString().Length).First(c => key.StartsWith(c.ToString(), StringComparison.Ordinal)
+            && key.Length > c.ToString().Length && char.IsAsciiDigit(key[c.ToString().Length]));
+        return cat switch
+        {
+            Cat.Back => "backgrounds",
+            <= Cat.BackLongHair => "doll-back",
+            <= Cat.Coat => "doll-clothes",
+            _ => "doll-front",
+        };
+    }
 
     void RasterParts()
     {
