@@ -40,7 +40,7 @@ public static class PartButtonTemplate
             {
                 var icon = new SceneObject("Icon", root);
                 PlaceTopLeft(icon, iconRect);
-                var pictures = PartImageTemplate.Pictures(icon, iconJson, skin);
+                var pictures = PartImageTemplate.Pictures(icon, new Vector2(iconRect.width, iconRect.height), iconJson, skin);
                 pictures.Part = parts;
                 pictures.Name = [key];
                 pictures.num = num;

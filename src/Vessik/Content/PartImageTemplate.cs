@@ -28,7 +28,7 @@ public static class PartImageTemplate
         t.sizeDelta = ContentJson.Size(json, "size");
         t.anchoredPosition = Vector2.Zero;
 
-        var ip = Pictures(root, json, skin);
+        var ip = Pictures(root, t.sizeDelta, json, skin);
         ip.Part = part;
         ip.Name = Names(json);
         ip.num = ContentJson.Int(json, "num");
@@ -37,11 +37,12 @@ public static class PartImageTemplate
     }
 
     /// <summary>
-    /// The pictures of a part as stretched children of <paramref name="root"/>, in the order of
-    /// "images", and the <see cref="ImageParts"/> that sorts them into colourable, fixed and secret
-    /// ones. The worn part and its button's icon are both made here, so they tint and reveal alike.
+    /// The pictures of a part as children of <paramref name="root"/> (of <paramref name="size"/> units),
+    /// in the order of "images", each stretched over the root or over its own "rect", and the
+    /// <see cref="ImageParts"/> that sorts them into colourable, fixed and secret ones. The worn
+    /// part and its button's icon are both made here, so they tint and reveal alike.
     /// </summary>
-    internal static ImageParts Pictures(SceneObject root, JsonElement json, Skin skin)
+    internal static ImageParts Pictures(SceneObject root, Vector2 size, JsonElement json, Skin skin)
     {
         var images = new List<Image>();
         if (json.TryGetProperty("images", out var list) && list.ValueKind == JsonValueKind.Array)
@@ -49,7 +50,8 @@ public static class PartImageTemplate
             foreach (var entry in list.EnumerateArray())
             {
                 var child = new SceneObject(ContentJson.String(entry, "name", "image"), root);
-                Stretch(child);
+                if (entry.TryGetProperty("rect", out _)) Over(child, ContentJson.TopLeftRect(entry, "rect"), size);
+                else Stretch(child);
                 var image = child.AddComponent<Image>();
                 image.sprite = skin.Get(ContentJson.RequireString(entry, "sprite"));
                 image.color = Color.white;
@@ -94,6 +96,19 @@ public static class PartImageTemplate
         var r = new Image[indices.Length];
         for (int i = 0; i < r.Length; i++) r[i] = images[indices[i]];
         return r;
+    }
+
+    /// <summary>Over a rect of the root given from its top-left corner, y down; anchored by fractions,
+    /// so it keeps its place if the root is resized.</summary>
+    static void Over(SceneObject o, Rect r, Vector2 size)
+    {
+        if (size.X <= 0 || size.Y <= 0) throw new FormatException("an image with a \"rect\" needs a root with a size");
+        var t = o.transform;
+        t.anchorMin = new Vector2(r.x / size.X, 1 - (r.y + r.height) / size.Y);
+        t.anchorMax = new Vector2((r.x + r.width) / size.X, 1 - r.y / size.Y);
+        t.pivot = new Vector2(0.5f, 0.5f);
+        t.sizeDelta = Vector2.Zero;
+        t.anchoredPosition = Vector2.Zero;
     }
 
     internal static void Stretch(SceneObject o)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Vessik.Content;
 using Vessik.Platform;
 using Vessik.Runtime;
@@ -8,6 +7,7 @@ using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Storage;
+using Vessik.Wardrobe;
 
 namespace Vessik.Scenes;
 
@@ -59,7 +59,9 @@ public static class MainScene
 
         var bg = w.CreateObject("Background", root);
         UiKit.Stretch(bg);
-        ui.Picture(bg, "part/Back1/art", keepAspect: false, plain: UiKit.Blush);
+        // The garden background, its layers stretched with it over the whole screen.
+        if (Part(w, bg, ui, missing, "Back", 1) is { } garden) UiKit.Stretch(garden.gameObject);
+        else ui.Fill(bg, UiKit.Blush);
 
         var doll = w.CreateObject("Doll", root);
         // The doll fills the band between the badge (603 units from the top) and the prompt (370 from
@@ -136,44 +138,25 @@ public static class MainScene
             w.Log.Error($"Title: not in the content, drawn as plain colours or left out: {string.Join(", ", missing)}");
     }
 
-    /// <summary>The doll from the part templates' own sprite lists; parts the content lacks are left off.</summary>
+    /// <summary>The doll from the part templates, as the wardrobe would dress it; parts the content lacks are left off.</summary>
     static void BuildDoll(World w, SceneObject doll, UiKit ui, List<string> missing)
     {
         foreach (var (category, num, tint) in TitleOutfit)
-        {
-            string path = $"prefab/imageprefab/{category}/{category}{num}";
-            string? json = w.Resources.LoadText(path, PartTemplates.ImageKind);
-            var images = json == null ? null : ContentJson.Parse(json, ReadImages, null, w.Log, $"Title: {path}{PartTemplates.ImageKind} cannot be read");
-            if (images == null)
-            {
-                missing.Add(path);
-                continue;
-            }
-            var part = w.CreateObject(category + num, doll);
-            UiKit.Stretch(part);
-            Color colour = HtmlColor.TryParse(tint, out var c) ? c : Color.white;
-            foreach (var (name, spriteName, coloured) in images)
-            {
-                // A sprite the content lacks leaves its piece out rather than drawing a box.
-                if (ui.Skin.Find(spriteName) is not { } sprite) continue;
-                var o = w.CreateObject(name, part);
-                UiKit.Stretch(o);
-                var image = o.AddComponent<Image>();
-                image.sprite = sprite;
-                image.color = coloured ? colour : Color.white;
-            }
-        }
+            Part(w, doll, ui, missing, category, num)?.Set_Color(HtmlColor.TryParse(tint, out var c) ? c : Color.white);
     }
 
-    /// <summary>The shown pictures of a part template: name, sprite, whether it takes the tint.</summary>
-    static List<(string Name, string Sprite, bool Coloured)>? ReadImages(JsonElement root)
+    /// <summary>A part made from its image template under <paramref name="parent"/>, or null when the content lacks it.</summary>
+    static ImageParts? Part(World w, SceneObject parent, UiKit ui, List<string> missing, string category, int num)
     {
-        var list = new List<(string, string, bool)>();
-        foreach (var img in root.GetProperty("images").EnumerateArray())
+        string path = $"prefab/imageprefab/{category}/{category}{num}";
+        string? json = w.Resources.LoadText(path, PartTemplates.ImageKind);
+        var template = json == null ? null : ContentJson.Parse<Template?>(json, root => PartImageTemplate.Build(root, ui.Skin), null, w.Log,
+            $"Title: {path}{PartTemplates.ImageKind} cannot be read");
+        if (template == null)
         {
-            if (img.TryGetProperty("active", out var active) && active.ValueKind == JsonValueKind.False) continue;
-            list.Add((img.GetProperty("name").GetString() ?? "image", img.GetProperty("sprite").GetString() ?? "", img.GetProperty("kind").GetString() == "color"));
+            missing.Add(path);
+            return null;
         }
-        return list;
+        return w.Instantiate(template, parent).GetComponent<ImageParts>();
     }
 }

@@ -147,13 +147,46 @@ public class ContentPackTests
             static List<(string?, string?, bool)> Layers(JsonElement e) => e.GetProperty("images").EnumerateArray()
                 .Where(i => i.GetProperty("kind").GetString() != "card")
                 .Select(i => (i.GetProperty("name").GetString(), i.GetProperty("kind").GetString(), i.GetProperty("active").GetBoolean())).ToList();
-            Assert.Equal(Layers(part), Layers(icon));
+            if (category == "Back")
+            {
+                // A background is never tinted or hidden: its card is the picture as one fixed layer.
+                Assert.All(Layers(part), l => Assert.Equal(("nocolor", true), (l.Item2, l.Item3)));
+                Assert.Equal(new[] { ("art", "nocolor", true) }, Layers(icon).Select(l => (l.Item1!, l.Item2!, l.Item3)));
+            }
+            else Assert.Equal(Layers(part), Layers(icon));
             static float[][] Colours(JsonElement e) => e.GetProperty("SecretPartsColor").EnumerateArray().Select(c => c.EnumerateArray().Select(v => v.GetSingle()).ToArray()).ToArray();
             Assert.Equal(Colours(part), Colours(icon));
             // The lists sort the layers by kind, and a card layer is in none of them.
             var kinds = icon.GetProperty("images").EnumerateArray().Select(i => i.GetProperty("kind").GetString()).ToList();
             foreach (var (list, kind) in new[] { ("ColorParts", "color"), ("NoColorParts", "nocolor"), ("SecretParts", "secret") })
                 Assert.Equal(Enumerable.Range(0, kinds.Count).Where(i => kinds[i] == kind), icon.GetProperty(list).EnumerateArray().Select(i => i.GetInt32()));
+        }
+    }
+
+    [Fact]
+    public void Backgrounds_are_kept_at_a_pixel_per_unit_or_finer_and_cover_the_stage()
+    {
+        foreach (var file in Directory.GetFiles(Folder("imageprefab", "Back"), "*.part.json"))
+        {
+            var t = Parse(file);
+            var size = t.GetProperty("size").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+            Assert.Equal(new[] { 1080f, 1920f }, size);
+            long covered = 0;
+            foreach (var img in t.GetProperty("images").EnumerateArray())
+            {
+                var s = Atlas.Value[img.GetProperty("sprite").GetString()!];
+                int[] og = s.GetProperty("original").EnumerateArray().Select(e => e.GetInt32()).ToArray();
+                var r = img.TryGetProperty("rect", out var re) ? re.EnumerateArray().Select(e => e.GetSingle()).ToArray() : new[] { 0f, 0f, 1080f, 1920f };
+                Assert.True(r[0] >= 0 && r[1] >= 0 && r[0] + r[2] <= 1080 && r[1] + r[3] <= 1920, $"{Path.GetFileName(file)}: {img.GetProperty("name")} reaches off the stage");
+                // A band is thin across and as fine as the stage along; everything else is a pixel per unit (glows excepted).
+                bool band = og[0] <= 2 || og[1] <= 2;
+                bool glow = og[0] == 270 && og[1] == 480;
+                if (!band && !glow)
+                    Assert.True(og[0] >= r[2] - 0.5f && og[1] >= r[3] - 0.5f, $"{Path.GetFileName(file)}: {img.GetProperty("name")} is {og[0]}x{og[1]} pixels over {r[2]}x{r[3]} units");
+                if (band) Assert.True(og[0] >= r[2] - 0.5f || og[1] >= r[3] - 0.5f, $"{Path.GetFileName(file)}: band {img.GetProperty("name")} is softer than a pixel per unit along its length");
+                covered += (long)(r[2] * r[3]);
+            }
+            Assert.True(covered >= 1080L * 1920, $"{Path.GetFileName(file)} leaves part of the stage bare");
         }
     }
 

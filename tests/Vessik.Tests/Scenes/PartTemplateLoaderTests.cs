@@ -38,7 +38,9 @@ public class PartTemplateLoaderTests
     /// <summary>The pictures of a file ("images" and the lists that sort them) as children of <paramref name="root"/>.</summary>
     static void AssertPictures(JsonElement j, SceneObject root, ImageParts ip)
     {
-        // Children in the file's order, each a stretched picture shown as the file says.
+        // Children in the file's order, each a picture stretched over the root (or over its rect) and shown as the file says.
+        var rootRect = root.transform.rect;
+        var rootSize = rootRect.size;
         var images = j.GetProperty("images").EnumerateArray().ToList();
         Assert.Equal(images.Count, root.childCount);
         for (int i = 0; i < images.Count; i++)
@@ -49,7 +51,12 @@ public class PartTemplateLoaderTests
             Assert.Equal(images[i].GetProperty("sprite").GetString(), image.sprite!.Name);
             Assert.Equal(images[i].GetProperty("active").GetBoolean(), child.activeSelf);
             Assert.False(image.raycastTarget);
-            Assert.Equal(System.Numerics.Vector2.One, child.transform.anchorMax);
+            var r = images[i].TryGetProperty("rect", out var re) ? re.EnumerateArray().Select(x => x.GetSingle()).ToArray() : new[] { 0f, 0f, rootSize.X, rootSize.Y };
+            var placed = child.transform.rect;
+            var at = child.transform.localPosition;
+            // Its size, and its top-left corner from the root's top-left, y down.
+            var got = new[] { at.X + placed.xMin - rootRect.xMin, rootRect.yMax - (at.Y + placed.yMax), placed.width, placed.height };
+            Assert.True(r.Zip(got).All(p => MathF.Abs(p.First - p.Second) < 0.01f), $"{child.name} placed at {string.Join(", ", got)}, not {string.Join(", ", r)}");
         }
         Image[] Pick(string list) => j.GetProperty(list).EnumerateArray().Select(k => root.GetChild(k.GetInt32()).GetComponent<Image>()!).ToArray();
         Assert.Equal(Pick("ColorParts"), ip.ColorParts);

@@ -66,14 +66,28 @@ public class GameScenesTests : IDisposable
     [InlineData("loading/3")]
     [InlineData("ui/popup_frame")]
     [InlineData("ui/panel")]
-    [InlineData("part/Back1/art")]
     public void The_content_pack_has_the_title_sprites(string name)
     {
-        string? content = null;
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && content == null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "content", "atlas", "vessik.atlas.json"))) content = Path.Combine(d.FullName, "content");
-        Assert.NotNull(content);
-        using var world = Registered(content, new MemorySink());
+        using var world = Registered(ContentPack(), new MemorySink());
         Assert.NotNull(world.Resources.GetSprite(name));
+    }
+
+    [Fact]
+    public void The_content_pack_has_the_title_background_with_every_sprite_of_its_layers()
+    {
+        using var world = Registered(ContentPack(), new MemorySink());
+        string? json = world.Resources.LoadText("prefab/imageprefab/Back/Back1", ".part.json");
+        Assert.NotNull(json);
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        var sprites = doc.RootElement.GetProperty("images").EnumerateArray().Select(i => i.GetProperty("sprite").GetString()!).ToList();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, s => Assert.NotNull(world.Resources.GetSprite(s)));
+    }
+
+    static string ContentPack()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "content", "atlas", "vessik.atlas.json"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content/ not found above the tests");
     }
 }

@@ -13,12 +13,22 @@ public enum SubKind { Color, NoColor, Secret }
 /// tinted or hidden).</summary>
 public enum IconKind { Color, NoColor, Secret, Card }
 
-/// <summary>One sub-image of a part: a recorded drawing in the part's own units.</summary>
+/// <summary>One sub-image of a part: a recorded drawing over the part's root in its own units, or
+/// pixels made already (a background's bands and tiles).</summary>
 public sealed class SubImage
 {
     public required string Name { get; init; }
     public required SubKind Kind { get; init; }
-    public required SkiaSharp.SKPicture Picture { get; init; }
+    /// <summary>The drawing over the part's whole root; null when <see cref="Made"/> holds the pixels.</summary>
+    public SkiaSharp.SKPicture? Picture { get; init; }
+    /// <summary>Pixels packed as they are, untrimmed, stretched over <see cref="Rect"/>.</summary>
+    public SpriteImage? Made { get; init; }
+    /// <summary>Where the image lies in the root, in units from its top-left; null means the whole root.</summary>
+    public SkiaSharp.SKRect? Rect { get; init; }
+    /// <summary>Pixels per unit of its sprite; null means the part's.</summary>
+    public float? Scale { get; init; }
+    /// <summary>Another sub-image whose sprite this one shows (a motif placed again); it has none of its own.</summary>
+    public string? SpriteOf { get; init; }
 }
 
 /// <summary>Everything ArtGen knows about one wardrobe part before it is packed.</summary>
@@ -38,6 +48,8 @@ public sealed class PartDef
     public float Height { get; init; } = Doll.Height;
     /// <summary>Pixels per unit of the packed sprites.</summary>
     public float Scale { get; init; } = Doll.ArtScale;
+    /// <summary>The whole picture of a part made of pre-made pixels (a background), for its button.</summary>
+    public SkiaSharp.SKPicture? IconPicture { get; init; }
     /// <summary>Region of the part's units shown on its button; null means the drawn bounds.</summary>
     public SkiaSharp.SKRect? IconFocus { get; init; }
     public string Title { get; init; } = "";

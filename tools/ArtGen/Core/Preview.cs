@@ -12,7 +12,7 @@ public static class Preview
         foreach (var img in part.Images)
         {
             bool show = secret >= 0 ? img.Kind == SubKind.Secret && img.Name == "secret" + secret : img.Kind != SubKind.Secret;
-            if (!show) continue;
+            if (!show || img.Picture == null) continue;
             // Each sub-image is its own sprite in the game; a layer keeps its erasing to itself.
             using var f = img.Kind == SubKind.Color && tint != Rgba.White ? Tint(tint) : null;
             using var p = new SKPaint { ColorFilter = f };

@@ -6,16 +6,16 @@ using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Input;
 using Vessik.Runtime.Mathx;
 
-// Draws a contact sheet with the game's own host renderer (MonoGame, the draw-list renderer, the
+// Draws a contact sheet (or every background at full size, for looking at) with the game's own host renderer (MonoGame, the draw-list renderer, the
 // screen capture) and writes it as PNG. Needs a display:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project tools/ArtGen/HostSheets -- doll docs/doll.png
-if (args.Length < 2 || args[0] is not ("doll" or "wardrobe"))
+if (args.Length < 2 || args[0] is not ("doll" or "wardrobe" or "backgrounds"))
 {
-    Console.Error.WriteLine("usage: HostSheets doll|wardrobe OUT.png [CONTENT_DIR]");
+    Console.Error.WriteLine("usage: HostSheets doll|wardrobe|backgrounds OUT.png [CONTENT_DIR]");
     return 2;
 }
 string content = args.Length > 2 ? Path.GetFullPath(args[2]) : ContentFolder.Find() ?? throw new InvalidOperationException("content/ not found");
-var sheet = args[0] == "doll" ? SheetLayout.Doll(content) : SheetLayout.Wardrobe(content);
+var sheet = args[0] switch { "doll" => SheetLayout.Doll(content), "wardrobe" => SheetLayout.Wardrobe(content), _ => SheetLayout.Backgrounds(content, 1) };
 var (pages, sprites) = SheetLayout.ReadAtlas(content);
 
 var list = new DrawList();

@@ -79,7 +79,7 @@ public sealed class ContentPack
         _parts.AddRange(AccessoryArt.Stickers());
     }
 
-    public static string SpriteName(PartDef p, SubImage img) => $"part/{p.Key}/{img.Name}";
+    public static string SpriteName(PartDef p, SubImage img) => $"part/{p.Key}/{img.SpriteOf ?? img.Name}";
 
     /// <summary>Pages by what is drawn together, in this order: the doll back to front in three bands
     /// (its layers are drawn one after another, and a dress, top or trousers only moves within the
@@ -112,7 +112,10 @@ public sealed class ContentPack
             foreach (var img in p.Images)
             {
                 var (pp, ii) = (p, img);
-                jobs.Add((SpriteName(p, img), () => Raster.Trimmed(SpriteName(pp, ii), ii.Picture, pp.Width, pp.Height, pp.Scale)));
+                string name = SpriteName(p, img);
+                if (img.SpriteOf != null) continue;
+                if (img.Made != null) jobs.Add((name, () => Renamed(ii.Made!, name)));
+                else jobs.Add((name, () => Raster.Trimmed(name, ii.Picture!, pp.Width, pp.Height, ScaleOf(pp, ii))));
             }
         }
         var results = new SpriteImage[jobs.Count];
@@ -140,6 +143,13 @@ public sealed class ContentPack
 
     public static string IconSpriteName(PartDef p, string layer) => $"button/{p.Key}/{layer}";
 
+    public static float ScaleOf(PartDef p, SubImage img) => img.Scale ?? p.Scale;
+
+    static SpriteImage Renamed(SpriteImage s, string name) => new()
+    {
+        Name = name, Pixels = s.Pixels, OffsetX = s.OffsetX, OffsetY = s.OffsetY, OriginalWidth = s.OriginalWidth, OriginalHeight = s.OriginalHeight,
+    };
+
     /// <summary>Drawn bounds of a part in its own units, from its trimmed sprites.</summary>
     public SKRect DrawnBounds(PartDef p)
     {
@@ -148,7 +158,8 @@ public sealed class ContentPack
         {
             if (img.Kind == SubKind.Secret) continue;
             var s = _sprites[SpriteName(p, img)];
-            var b = new SKRect(s.OffsetX / p.Scale, s.OffsetY / p.Scale, (s.OffsetX + s.Pixels.Width) / p.Scale, (s.OffsetY + s.Pixels.Height) / p.Scale);
+            float k = ScaleOf(p, img);
+            var b = new SKRect(s.OffsetX / k, s.OffsetY / k, (s.OffsetX + s.Pixels.Width) / k, (s.OffsetY + s.Pixels.Height) / k);
             r = r.IsEmpty ? b : SKRect.Union(r, b);
         }
         return r;
@@ -180,15 +191,16 @@ public sealed class ContentPack
             float inset = margin * 0.6f;
             var frame = new SKRect(inset, inset, size - inset, size - inset);
             float k = frame.Width / 700f;
-            foreach (var img in p.Images)
-                layers.Add(new IconLayer(img.Name, Kind(img.Kind), Record(c =>
-                {
-                    using var clip = new SKPath();
-                    clip.AddRoundRect(frame, 22, 22);
-                    c.ClipPath(clip, antialias: true);
-                    c.Translate(frame.MidX, frame.MidY); c.Scale(k); c.Translate(-540, -1060);
-                    c.DrawPicture(img.Picture);
-                })));
+            // A background is never tinted or hidden, so its card shows it as one picture.
+            var whole = p.IconPicture ?? throw new InvalidOperationException($"{p.Key} has no picture for its card");
+            layers.Add(new IconLayer(BackdropLayer, IconKind.NoColor, Record(c =>
+            {
+                using var clip = new SKPath();
+                clip.AddRoundRect(frame, 22, 22);
+                c.ClipPath(clip, antialias: true);
+                c.Translate(frame.MidX, frame.MidY); c.Scale(k); c.Translate(-540, -1060);
+                c.DrawPicture(whole);
+            })));
             layers.Add(new IconLayer(FrameLayer, IconKind.Card, Record(c =>
             {
                 using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, Color = Ink.Line.WithAlpha(120) };
@@ -225,11 +237,11 @@ public sealed class ContentPack
             })));
         }
         foreach (var img in p.Images)
-            layers.Add(new IconLayer(img.Name, Kind(img.Kind), Record(c => { Place(c); c.DrawPicture(img.Picture); })));
+            layers.Add(new IconLayer(img.Name, Kind(img.Kind), Record(c => { Place(c); c.DrawPicture(img.Picture!); })));
         return layers;
     }
 
-    public const string CardLayer = "card", FrameLayer = "frame";
+    public const string CardLayer = "card", FrameLayer = "frame", BackdropLayer = "art";
 
     public static IconKind Kind(SubKind k) => k switch { SubKind.Color => IconKind.Color, SubKind.NoColor => IconKind.NoColor, _ => IconKind.Secret };
 

@@ -33,7 +33,7 @@ public static class Templates
         w.WriteNumber("num", p.Num);
         Json.Floats(w, "color", 1, 1, 1, 1);
         Json.Floats(w, "size", p.Width, p.Height);
-        Pictures(w, p, p.Images.Select(img => (img.Name, ContentPack.SpriteName(p, img), ContentPack.Kind(img.Kind))));
+        Pictures(w, p, p.Images.Select(img => (img.Name, ContentPack.SpriteName(p, img), ContentPack.Kind(img.Kind), img.Rect)));
         w.WriteEndObject();
     }
 
@@ -42,17 +42,18 @@ public static class Templates
     /// "images" in drawing order, the indices of each kind, and the colours that reveal the secret
     /// pictures. Card layers of an icon are in no list: nothing tints or hides them.
     /// </summary>
-    static void Pictures(Utf8JsonWriter w, PartDef p, IEnumerable<(string Name, string Sprite, IconKind Kind)> images)
+    static void Pictures(Utf8JsonWriter w, PartDef p, IEnumerable<(string Name, string Sprite, IconKind Kind, SkiaSharp.SKRect? Rect)> images)
     {
         var list = images.ToList();
         w.WriteStartArray("images");
-        foreach (var (name, sprite, kind) in list)
+        foreach (var (name, sprite, kind, rect) in list)
         {
             w.WriteStartObject();
             w.WriteString("name", name);
             w.WriteString("sprite", sprite);
             w.WriteString("kind", kind switch { IconKind.Color => "color", IconKind.NoColor => "nocolor", IconKind.Secret => "secret", _ => "card" });
             w.WriteBoolean("active", kind != IconKind.Secret);
+            if (rect is { } r) Json.Floats(w, "rect", r.Left, r.Top, r.Width, r.Height);
             w.WriteEndObject();
         }
         w.WriteEndArray();
@@ -100,7 +101,7 @@ public static class Templates
         // The icon is the part's layers in the cell, so the game tints and reveals it like the worn part.
         w.WriteStartObject("Icon");
         Json.Ints(w, "rect", 0, 0, s, s);
-        Pictures(w, p, icon.Select(l => (l.Name, ContentPack.IconSpriteName(p, l.Name), l.Kind)));
+        Pictures(w, p, icon.Select(l => (l.Name, ContentPack.IconSpriteName(p, l.Name), l.Kind, (SkiaSharp.SKRect?)null)));
         w.WriteEndObject();
         Node(w, "AD_Icon", "ui/video_lock_badge", s - 58, 4, 54, 54, p.AD);
         w.WriteEndObject();

@@ -60,15 +60,20 @@ public sealed class SheetLayout
     void Sprite(string name, float x, float y, float w, float h, float[]? tint = null) => Ops.Add(new SheetOp(name, x, y, w, h, tint ?? White));
     void Text(string s, float x, float y, float size, float[] col, bool bold = false) => Ops.Add(new SheetOp(null, x, y, 0, 0, col, s, size, bold));
 
-    /// <summary>An image template as the game builds it: each shown image stretched over the root, colourable ones tinted.</summary>
+    /// <summary>An image template as the game builds it: each shown image stretched over the root (or
+    /// over its own rect of the root), colourable ones tinted.</summary>
     void Template(string content, string cat, int num, float x, float y, float w, float h, float[] tint, bool secret = false)
     {
         var t = Read(Path.Combine(content, "prefab", "imageprefab", cat, cat + num + ".part.json"));
+        var size = t.GetProperty("size").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        float kx = w / size[0], ky = h / size[1];
         foreach (var img in t.GetProperty("images").EnumerateArray())
         {
             string kind = img.GetProperty("kind").GetString()!;
             bool show = secret ? kind == "secret" : img.GetProperty("active").GetBoolean();
-            if (show) Sprite(img.GetProperty("sprite").GetString()!, x, y, w, h, kind == "color" ? tint : White);
+            if (!show) continue;
+            var r = img.TryGetProperty("rect", out var re) ? re.EnumerateArray().Select(e => e.GetSingle()).ToArray() : new[] { 0f, 0f, size[0], size[1] };
+            Sprite(img.GetProperty("sprite").GetString()!, x + r[0] * kx, y + r[1] * ky, r[2] * kx, r[3] * ky, kind == "color" ? tint : White);
         }
     }
 
@@ -143,6 +148,16 @@ public sealed class SheetLayout
             }
             y += cell + gap + 10;
         }
+        return sheet;
+    }
+
+    /// <summary>Every background side by side, five to a row, at <paramref name="scale"/> of the stage's size.</summary>
+    public static SheetLayout Backgrounds(string content, float scale = 0.5f)
+    {
+        int n = Directory.GetFiles(Path.Combine(content, "prefab", "imageprefab", "Back"), "*.part.json").Length;
+        float w = 1080 * scale, h = 1920 * scale;
+        var sheet = new SheetLayout { Width = (int)(5 * w), Height = (int)((n + 4) / 5 * h) };
+        for (int i = 0; i < n; i++) sheet.Template(content, "Back", i, i % 5 * w, i / 5 * h, w, h, White);
         return sheet;
     }
 
