@@ -10,13 +10,16 @@ namespace Vessik.Tests.Content;
 /// </summary>
 public class ContentPackTests
 {
-    // Category names in draw order with the least number of parts each must offer.
+    // Category names in draw order with the least number of parts each must offer: eight of
+    // everything, five skin tones.
     static readonly (string Name, int Min)[] Categories =
     {
-        ("Back", 8), ("Deco2", 5), ("PartsHair", 5), ("Body", 3), ("BackShortHair", 5), ("BackLongHair", 5),
-        ("Socks", 5), ("Shoes", 6), ("Dress", 6), ("Top", 8), ("Pants", 6), ("Coat", 5),
-        ("Eyes", 8), ("EyeBrow", 6), ("Mouth", 8), ("FaceDeco", 5), ("FrontHair", 8), ("HairAcc", 6), ("Deco1", 6),
+        ("Back", 8), ("Deco2", 8), ("PartsHair", 8), ("Body", 5), ("BackShortHair", 8), ("BackLongHair", 8),
+        ("Socks", 8), ("Shoes", 8), ("Dress", 8), ("Top", 8), ("Pants", 8), ("Coat", 8),
+        ("Eyes", 8), ("EyeBrow", 8), ("Mouth", 8), ("FaceDeco", 8), ("FrontHair", 8), ("HairAcc", 8), ("Deco1", 8),
     };
+
+    const int LeastParts = 170, LeastSecrets = 10;
 
     static readonly string[] VideoLockedCategories =
         { "PartsHair", "BackShortHair", "BackLongHair", "Socks", "Shoes", "Dress", "Top", "Pants", "Coat", "FrontHair", "HairAcc" };
@@ -93,6 +96,13 @@ public class ContentPackTests
     }
 
     [Fact]
+    public void The_wardrobe_holds_at_least_170_parts()
+    {
+        int parts = Categories.Sum(c => Directory.GetFiles(Folder("imageprefab", c.Name), "*.part.json").Length);
+        Assert.True(parts >= LeastParts, $"{parts} parts, want at least {LeastParts}");
+    }
+
+    [Fact]
     public void Every_clothing_and_hair_category_has_a_video_locked_part()
     {
         foreach (var category in VideoLockedCategories)
@@ -132,7 +142,7 @@ public class ContentPackTests
             if (secrets > 0) withSecrets++;
             Assert.All(images.Where(i => i.GetProperty("kind").GetString() == "secret"), i => Assert.False(i.GetProperty("active").GetBoolean()));
         }
-        Assert.True(withSecrets >= 6, $"{withSecrets} parts with a secret image, want at least 6");
+        Assert.True(withSecrets >= LeastSecrets, $"{withSecrets} parts with a secret image, want at least {LeastSecrets}");
     }
 
     [Theory]

@@ -4,7 +4,7 @@ using static ArtGen.Core.Doll;
 
 namespace ArtGen.Wardrobe;
 
-/// <summary>The doll itself: three skin tones, each with its face shape and plain underwear. Fixed colours.</summary>
+/// <summary>The doll itself: five skin tones, each with its face shape and plain underwear. Fixed colours.</summary>
 public static class BodyArt
 {
     record Skin(SKColor Light, SKColor Shadow, SKColor Line, SKColor Blush, int Face, bool Elf);
@@ -14,13 +14,15 @@ public static class BodyArt
         new(new SKColor(0xFF, 0xE9, 0xDC), new SKColor(0xF7, 0xCB, 0xBA), new SKColor(0xB0, 0x6A, 0x60), new SKColor(0xFF, 0x9E, 0x9E, 0x70), 0, false),
         new(new SKColor(0xF6, 0xD0, 0xAE), new SKColor(0xE4, 0xAE, 0x88), new SKColor(0x9A, 0x5C, 0x44), new SKColor(0xF2, 0x84, 0x74, 0x70), 1, false),
         new(new SKColor(0xC8, 0x8E, 0x6C), new SKColor(0xA9, 0x6D, 0x50), new SKColor(0x6A, 0x3A, 0x2C), new SKColor(0xE0, 0x6A, 0x62, 0x70), 2, true),
+        new(new SKColor(0xFF, 0xEE, 0xEA), new SKColor(0xF6, 0xD2, 0xD0), new SKColor(0xB8, 0x72, 0x76), new SKColor(0xFF, 0x86, 0xA6, 0x78), 1, false),
+        new(new SKColor(0x9C, 0x64, 0x48), new SKColor(0x7E, 0x4C, 0x34), new SKColor(0x4E, 0x28, 0x1C), new SKColor(0xD8, 0x58, 0x58, 0x68), 0, false),
     };
 
     public static IEnumerable<PartDef> All()
     {
         for (int i = 0; i < Skins.Length; i++)
         {
-            var part = new PartDef { Category = Cat.Body, Num = i, Title = i switch { 0 => "fair", 1 => "warm", _ => "deep, elf ears" } };
+            var part = new PartDef { Category = Cat.Body, Num = i, Title = i switch { 0 => "fair", 1 => "warm", 2 => "deep, elf ears", 3 => "rosy", _ => "cocoa" } };
             using var ink = new Ink { Outline = Skins[i].Line };
             Draw(ink, Skins[i]);
             ink.Into(part, tinted: false);

@@ -129,10 +129,10 @@ public static class ClothesArt
 
     public static IEnumerable<PartDef> Tops()
     {
-        string[] tints = { "#FFB8D2", "#F4EDE4", "#C38BF2", "#7FD4FF", "#FFFFFF", "#FF9B54", "#FFB8D2", "#3FA7F5" };
-        for (int i = 0; i < 8; i++)
+        string[] tints = { "#FFB8D2", "#F4EDE4", "#C38BF2", "#7FD4FF", "#FFFFFF", "#FF9B54", "#FFB8D2", "#3FA7F5", "#FFB8D2", "#8FD694" };
+        for (int i = 0; i < 10; i++)
         {
-            var part = new PartDef { Category = Cat.Top, Num = i, AD = i == 2 || i == 6, SampleTint = Rgba.FromHex(tints[i]) };
+            var part = new PartDef { Category = Cat.Top, Num = i, AD = i == 2 || i == 6 || i == 9, SampleTint = Rgba.FromHex(tints[i]) };
             using var ink = new Ink();
             SKPath? shell = null;
             switch (i)
@@ -257,6 +257,49 @@ public static class ClothesArt
                     ink.Shape(frill, 255, 238, 0.1f, 0.3f);
                     break;
                 }
+                case 8: // camisole with a heart neckline and a lace hem
+                {
+                    using var b = Bodice(860, 9, 8);
+                    using var top = Rect(0, 0, Width, 652);
+                    using var body = Minus(b, top);
+                    // The neckline dips into a heart between two little peaks.
+                    using var dip = Shapes.Heart(Cx, 640, 60);
+                    shell = Minus(body, dip);
+                    ink.Shape(shell);
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var strap = new SKPath(); strap.MoveTo(Cx + s * 62, 660); strap.LineTo(Cx + s * 66, 614);
+                        ink.Crease(strap, 5f);
+                    }
+                    using var lace = new SKPath();
+                    lace.MoveTo(398, 846);
+                    for (int k = 0; k < 9; k++) lace.QuadTo(398 + k * 23 + 11.5f, 872, 398 + (k + 1) * 23, 846);
+                    lace.LineTo(605, 836); lace.LineTo(398, 836); lace.Close();
+                    ink.Fixed(lace, White, new SKColor(0xF0, 0xEC, 0xF6), 0.05f, 0.2f);
+                    for (int k = 0; k < 9; k++) { using var hole = Shapes.Circle(398 + k * 23 + 11.5f, 852, 3.5f); ink.FillFlat(ink.Lines, hole, new SKColor(0xD8, 0xCC, 0xE0)); }
+                    var (l, r, k2, t) = Shapes.Bow(Cx, 668, 22);
+                    ink.Fixed(l, White); ink.Fixed(r, White); ink.Fixed(k2, White);
+                    l.Dispose(); r.Dispose(); k2.Dispose(); t.Dispose();
+                    break;
+                }
+                case 9: // gingham blouse with puff sleeves and a bow collar
+                {
+                    using var b = Bodice(880, 12, 10);
+                    using var n = NeckHole(16, 36);
+                    shell = Minus(b, n);
+                    ink.Shape(shell);
+                    Sleeves(ink, 702, 12, 18);
+                    // Checks: two sets of soft stripes that cross, a shade deeper where they meet.
+                    using var all = Union(shell, Sleeve(true, 702, 12, 18), Sleeve(false, 702, 12, 18));
+                    ink.Fill.Save(); ink.Fill.ClipPath(all, antialias: true);
+                    for (float y = 604; y < 900; y += 36) { using var st = Rect(0, y, Width, y + 16); ink.FillFlat(ink.Fill, st, Ink.Grey(40, 46)); }
+                    for (float x = 332; x < 680; x += 36) { using var st = Rect(x, 560, x + 16, 920); ink.FillFlat(ink.Fill, st, Ink.Grey(40, 46)); }
+                    ink.Fill.Restore();
+                    var (l, r, k2, t) = Shapes.Bow(Cx, 628, 34);
+                    ink.Fixed(t, White); ink.Fixed(l, White); ink.Fixed(r, White); ink.Fixed(k2, White);
+                    l.Dispose(); r.Dispose(); k2.Dispose(); t.Dispose();
+                    break;
+                }
                 default: // striped long sleeve
                 {
                     using var b = Bodice(890, 13, 8);
@@ -346,10 +389,10 @@ public static class ClothesArt
 
     public static IEnumerable<PartDef> Pants()
     {
-        string[] tints = { "#5A7BD8", "#2B2D6E", "#F6D28B", "#C38BF2", "#FFB8D2", "#8FD694" };
-        for (int i = 0; i < 6; i++)
+        string[] tints = { "#5A7BD8", "#2B2D6E", "#F6D28B", "#C38BF2", "#FFB8D2", "#8FD694", "#E8303A", "#3FA7F5" };
+        for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.Pants, Num = i, AD = i == 4, SampleTint = Rgba.FromHex(tints[i]) };
+            var part = new PartDef { Category = Cat.Pants, Num = i, AD = i == 4 || i == 7, SampleTint = Rgba.FromHex(tints[i]) };
             using var ink = new Ink();
             switch (i)
             {
@@ -425,6 +468,46 @@ public static class ClothesArt
                     ink.Shape(wbc, 235, 225, 0.1f, 0.2f);
                     break;
                 }
+                case 6: // pleated skirt on suspenders
+                {
+                    using var sk = Skirt(800, 1020, 80, 178, 0, 0);
+                    ink.Shape(sk, 250, 212);
+                    Pleats(ink, sk, 800, 1020, 80, 178, 7);
+                    using var wb = Rect(418, 794, 582, 824);
+                    using var wbc = Inter(wb, sk);
+                    ink.Shape(wbc, 235, 222, 0.1f, 0.2f);
+                    // The straps run over the shoulders: the trousers' layer is above the top's.
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var strap = new SKPath(); strap.MoveTo(Cx + s * 46, 800); strap.CubicTo(Cx + s * 50, 720, Cx + s * 60, 660, Cx + s * 70, 612);
+                        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 16, StrokeCap = SKStrokeCap.Butt };
+                        using var sf = sp.GetFillPath(strap);
+                        ink.Shape(sf, 238, 224, 0.05f, 0.2f);
+                        using var btn = Shapes.Circle(Cx + s * 46, 792, 8);
+                        ink.Fixed(btn, Gold, GoldDark);
+                    }
+                    break;
+                }
+                case 7: // flared jeans
+                {
+                    using var band = HipBand(800, 960, 10);
+                    using var legs = LegTubes(860, 1420, 9, 56);
+                    using var shape = Union(band, legs);
+                    ink.Shape(shape, 245, 212);
+                    ink.Lines.Save(); ink.Lines.ClipPath(shape, antialias: true);
+                    using (var wb = new SKPath()) { wb.MoveTo(380, 836); wb.LineTo(620, 836); ink.Crease(wb, 3f, null, 150); }
+                    using (var fly = new SKPath()) { fly.MoveTo(Cx + 4, 840); fly.QuadTo(Cx + 20, 900, Cx + 4, 930); ink.Crease(fly, 3f, null, 130); }
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var seam = new SKPath(); seam.MoveTo(Cx + s * 62, 960); seam.CubicTo(Cx + s * 62, 1100, Cx + s * 56, 1260, Cx + s * 90, 1415);
+                        ink.Crease(seam, 2.4f, new SKColor(0xC8, 0x90, 0x40), 200);
+                        using var pocket = new SKPath(); pocket.MoveTo(Cx + s * 22, 850); pocket.QuadTo(Cx + s * 50, 880, Cx + s * 80, 846);
+                        ink.Crease(pocket, 2.4f, new SKColor(0xC8, 0x90, 0x40), 200);
+                    }
+                    ink.Lines.Restore();
+                    Buttons(ink, Cx, 828, 828, 1, new SKColor(0xE8, 0xB8, 0x5A), 8);
+                    break;
+                }
                 default: // wide culottes
                 {
                     using var band = HipBand(800, 960, 12);
@@ -446,10 +529,10 @@ public static class ClothesArt
 
     public static IEnumerable<PartDef> Dresses()
     {
-        string[] tints = { "#FFE08A", "#FFB8D2", "#C38BF2", "#7FD4FF", "#FFFFFF", "#8FD694" };
-        for (int i = 0; i < 6; i++)
+        string[] tints = { "#FFE08A", "#FFB8D2", "#C38BF2", "#7FD4FF", "#FFFFFF", "#8FD694", "#5A7BD8", "#FFB8D2" };
+        for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.Dress, Num = i, AD = i == 2 || i == 4, SampleTint = Rgba.FromHex(tints[i]) };
+            var part = new PartDef { Category = Cat.Dress, Num = i, AD = i == 2 || i == 4 || i == 7, SampleTint = Rgba.FromHex(tints[i]) };
             using var ink = new Ink();
             SKPath? gown = null;
             switch (i)
@@ -558,6 +641,69 @@ public static class ClothesArt
                     ink.Fixed(st, Gold, GoldDark);
                     break;
                 }
+                case 6: // pinafore over a white blouse
+                {
+                    // The blouse is white whatever the pinafore's colour: sleeves and a round collar.
+                    foreach (bool left in new[] { true, false })
+                    {
+                        using var sl = Sleeve(left, 706, 12, 16);
+                        ink.Fixed(sl, White, new SKColor(0xEE, 0xEA, 0xF4), 0.12f, 0.3f);
+                    }
+                    using var blouse = Bodice(700, 10);
+                    using var bn = NeckHole(10, 34);
+                    using var bl = Minus(blouse, bn);
+                    ink.Fixed(bl, White, new SKColor(0xEE, 0xEA, 0xF4), 0.12f, 0.3f);
+                    using var b = Bodice(820, 9);
+                    using var top = Rect(0, 0, Width, 690);
+                    using var bod = Minus(b, top);
+                    using var sk = Skirt(800, 1080, 76, 212, 0, 0);
+                    gown = Union(bod, sk);
+                    ink.Shape(gown, 250, 214);
+                    Pleats(ink, sk, 800, 1080, 76, 212, 6);
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var strap = new SKPath(); strap.MoveTo(Cx + s * 50, 700); strap.LineTo(Cx + s * 66, 614);
+                        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 18, StrokeCap = SKStrokeCap.Round };
+                        using var sf = sp.GetFillPath(strap);
+                        ink.Shape(sf, 246, 232, 0, 0.2f);
+                        Buttons(ink, Cx + s * 50, 706, 706, 1, Gold, 7);
+                        using var col = new SKPath();
+                        col.MoveTo(Cx, 612); col.CubicTo(Cx + s * 30, 600, Cx + s * 66, 604, Cx + s * 72, 618);
+                        col.CubicTo(Cx + s * 68, 652, Cx + s * 34, 664, Cx, 638); col.Close();
+                        ink.Fixed(col, White, new SKColor(0xEE, 0xEA, 0xF4));
+                    }
+                    using var pocket = Shapes.RoundRect(Cx, 935, 110, 74, 18);
+                    ink.Shape(pocket, 238, 222, 0.1f, 0.3f);
+                    using var heart = Shapes.Heart(Cx, 932, 34);
+                    ink.Fixed(heart, Red, Ink.Darker(Red, 0.9f), 0.1f, 0.3f);
+                    break;
+                }
+                case 7: // three-tier ruffled maxi dress
+                {
+                    using var b = Bodice(800, 9);
+                    using var top = Rect(0, 0, Width, 648);
+                    using var bod = Minus(b, top);
+                    var tiers = new List<SKPath>();
+                    for (int t = 0; t < 3; t++)
+                    {
+                        float tt = 790 + t * 180, hem = tt + 200 + (t == 2 ? 20 : 0);
+                        tiers.Add(Skirt(tt, hem, 72 + t * 70, 150 + t * 80, 12 + t * 3, 20));
+                    }
+                    gown = Union(bod, tiers[0], tiers[1], tiers[2]);
+                    ink.Shape(bod, 252, 226);
+                    // Each tier over the one below, so its ruffled hem shows.
+                    for (int t = 2; t >= 0; t--) ink.Shape(tiers[t], 255, 214, 0.14f, 0.4f);
+                    Pleats(ink, tiers[2], 1150, 1370, 212, 310, 8, false);
+                    foreach (var t in tiers) t.Dispose();
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var strap = new SKPath(); strap.MoveTo(Cx + s * 54, 654); strap.LineTo(Cx + s * 62, 614);
+                        ink.Crease(strap, 7f);
+                    }
+                    using var waist = new SKPath(); waist.MoveTo(420, 792); waist.QuadTo(Cx, 806, 580, 792);
+                    ink.Crease(waist, 3f, null, 150);
+                    break;
+                }
                 default: // starry night dress
                 {
                     using var b = Bodice(810, 9);
@@ -604,11 +750,12 @@ public static class ClothesArt
 
     public static IEnumerable<PartDef> Coats()
     {
-        string[] tints = { "#F6D28B", "#E8303A", "#FFE08A", "#5A7BD8", "#C9865B" };
-        for (int i = 0; i < 5; i++)
+        string[] tints = { "#F6D28B", "#E8303A", "#FFE08A", "#5A7BD8", "#C9865B", "#C38BF2", "#FFB8D2", "#7C5CFF" };
+        for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.Coat, Num = i, AD = i == 1 || i == 4, SampleTint = Rgba.FromHex(tints[i]) };
+            var part = new PartDef { Category = Cat.Coat, Num = i, AD = i == 1 || i == 4 || i == 7, SampleTint = Rgba.FromHex(tints[i]) };
             using var ink = new Ink();
+            SKPath? cloak = null, hood7 = null;
             switch (i)
             {
                 case 0: // open cardigan
@@ -677,6 +824,71 @@ public static class ClothesArt
                     }
                     break;
                 }
+                case 5: // short puffer jacket, quilted
+                {
+                    using var b = Bodice(860, 30, 20);
+                    using var open = Sym(P(Cx, 560), (P(Cx + 30, 560), P(Cx + 26, 640), P(Cx + 18, 700)), (P(Cx + 16, 780), P(Cx + 18, 840), P(Cx + 20, 870)), (P(Cx + 10, 870), P(Cx + 4, 870), P(Cx, 870)));
+                    using var shell = Minus(b, open);
+                    ink.Shape(shell, 252, 214);
+                    Sleeves(ink, 900, 30, 0, false);
+                    using var collar = Sym(P(Cx, 556), (P(Cx + 60, 552), P(Cx + 96, 566), P(Cx + 100, 600)), (P(Cx + 70, 624), P(Cx + 40, 616), P(Cx, 612)));
+                    using var collarOpen = Minus(collar, open);
+                    ink.Shape(collarOpen, 238, 220, 0.1f, 0.3f);
+                    // Quilting: soft seams across body and sleeves, the down puffing between them.
+                    using var all = Union(shell, Sleeve(true, 900, 30), Sleeve(false, 900, 30));
+                    ink.Lines.Save(); ink.Lines.ClipPath(all, antialias: true);
+                    ink.Fill.Save(); ink.Fill.ClipPath(all, antialias: true);
+                    for (float y = 660; y < 900; y += 56)
+                    {
+                        using var seam = new SKPath(); seam.MoveTo(300, y); seam.QuadTo(Cx, y + 14, 700, y);
+                        ink.Crease(seam, 3f, null, 130);
+                        ink.Fold(seam, 16, 0.14f);
+                    }
+                    ink.Fill.Restore(); ink.Lines.Restore();
+                    using var zip = new SKPath(); zip.MoveTo(Cx - 20, 610); zip.LineTo(Cx - 20, 866);
+                    ink.Crease(zip, 3f, new SKColor(0xB8, 0xB0, 0xC4), 220);
+                    using var pull = Shapes.RoundRect(Cx - 20, 640, 10, 20, 4);
+                    ink.Fixed(pull, new SKColor(0xE8, 0xE4, 0xEE));
+                    break;
+                }
+                case 6: // bolero with puff sleeves, tied at the front
+                {
+                    using var b = Bodice(700, 16);
+                    using var open = Sym(P(Cx, 560), (P(Cx + 50, 560), P(Cx + 60, 620), P(Cx + 70, 660)), (P(Cx + 80, 690), P(Cx + 86, 704), P(Cx + 90, 712)), (P(Cx + 40, 712), P(Cx + 10, 712), P(Cx, 712)));
+                    using var shell = Minus(b, open);
+                    ink.Shape(shell, 252, 222);
+                    Sleeves(ink, 712, 16, 22);
+                    using var trim = new SKPath(); trim.MoveTo(Cx - 52, 600); trim.CubicTo(Cx - 66, 640, Cx - 82, 680, Cx - 88, 700);
+                    using var trimR = Mirror(trim);
+                    ink.Crease(trim, 3f, null, 150); ink.Crease(trimR, 3f, null, 150);
+                    var (l, r, k, t) = Shapes.Bow(Cx, 702, 28);
+                    ink.Shape(t, 236, 220); ink.Shape(l, 250, 230); ink.Shape(r, 250, 230); ink.Shape(k, 232, 222, 0.1f, 0.3f);
+                    l.Dispose(); r.Dispose(); k.Dispose(); t.Dispose();
+                    break;
+                }
+                case 7: // long hooded cloak with a clasp
+                {
+                    using var cape = Sym(P(Cx, 570), (P(Cx + 90, 570), P(Cx + 150, 620), P(Cx + 180, 720)), (P(Cx + 230, 900), P(Cx + 250, 1100), P(Cx + 250, 1260)), (P(Cx + 140, 1290), P(Cx + 60, 1280), P(Cx, 1280)));
+                    using var open = Sym(P(Cx, 606), (P(Cx + 26, 606), P(Cx + 34, 660), P(Cx + 50, 740)), (P(Cx + 80, 900), P(Cx + 110, 1100), P(Cx + 120, 1300)), (P(Cx + 40, 1300), P(Cx + 10, 1300), P(Cx, 1300)));
+                    cloak = Minus(cape, open);
+                    hood7 = Sym(P(Cx, 560), (P(Cx + 110, 552), P(Cx + 150, 590), P(Cx + 146, 650)), (P(Cx + 70, 680), P(Cx + 34, 660), P(Cx, 666)));
+                    ink.Shape(hood7, 214, 198);
+                    ink.Shape(cloak, 250, 206);
+                    ink.Lines.Save(); ink.Lines.ClipPath(cloak, antialias: true);
+                    ink.Fill.Save(); ink.Fill.ClipPath(cloak, antialias: true);
+                    foreach (int s in new[] { -1, 1 })
+                        for (int k = 0; k < 3; k++)
+                        {
+                            using var fold = new SKPath(); float x = Cx + s * (110 + k * 40); fold.MoveTo(x, 760 + k * 20); fold.QuadTo(x + s * 20, 1000, x + s * 36, 1270);
+                            ink.Crease(fold, 3f, null, 110);
+                            ink.Fold(fold, 16, 0.14f);
+                        }
+                    ink.Fill.Restore(); ink.Lines.Restore();
+                    foreach (int s in new[] { -1, 1 }) { using var clasp = Shapes.Circle(Cx + s * 28, 618, 12); ink.Fixed(clasp, Gold, GoldDark); }
+                    using var chain = new SKPath(); chain.MoveTo(Cx - 18, 620); chain.QuadTo(Cx, 632, Cx + 18, 620);
+                    ink.Crease(chain, 4f, GoldDark, 255);
+                    break;
+                }
                 default: // long trench with belt
                 {
                     using var b = Bodice(1180, 22, 90);
@@ -700,6 +912,27 @@ public static class ClothesArt
                 }
             }
             ink.Into(part);
+            if (i == 7 && cloak != null)
+            {
+                // A cloak of the night sky when tinted the palette's midnight blue.
+                using var s = new Ink();
+                if (hood7 != null) s.Fixed(hood7, new SKColor(0x2A, 0x2C, 0x78), new SKColor(0x1A, 0x18, 0x4A), 0.2f, 0.2f);
+                s.Fixed(cloak, new SKColor(0x3A, 0x3F, 0x9A), new SKColor(0x1E, 0x1C, 0x55), 0.25f, 0.3f);
+                var rnd = new Random(17);
+                s.Lines.Save(); s.Lines.ClipPath(cloak, antialias: true);
+                for (int k = 0; k < 24; k++)
+                {
+                    using var st = Shapes.Star(270 + rnd.Next(0, 460), 640 + rnd.Next(0, 620), 8 + rnd.Next(0, 7), 3.5f, 4, 0);
+                    s.Fixed(st, new SKColor(0xFF, 0xF1, 0x9A), false);
+                }
+                using var moon = Shapes.Circle(Cx + 150, 1120, 28); using var bite = Shapes.Circle(Cx + 162, 1110, 24); using var cres = Minus(moon, bite);
+                s.Fixed(cres, new SKColor(0xFF, 0xF1, 0x9A), false);
+                s.Lines.Restore();
+                foreach (int side in new[] { -1, 1 }) { using var clasp = Shapes.Circle(Cx + side * 28, 618, 12); s.Fixed(clasp, Gold, GoldDark); }
+                s.IntoSecret(part, Rgba.FromHex(Palette.SecretNight));
+            }
+            cloak?.Dispose();
+            hood7?.Dispose();
             yield return part;
         }
     }

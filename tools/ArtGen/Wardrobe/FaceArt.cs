@@ -14,8 +14,8 @@ public static class FaceArt
     // Each eye style: sclera (fixed white), iris (tinted), lashes and shine (fixed).
     public static IEnumerable<PartDef> Eyes()
     {
-        var tints = new[] { "#7C5CFF", "#3FA7F5", "#46B97A", "#C06A3A", "#E0508C", "#8A5A44", "#F2A93B", "#5A7BD8" };
-        for (int i = 0; i < 8; i++)
+        var tints = new[] { "#7C5CFF", "#3FA7F5", "#46B97A", "#C06A3A", "#E0508C", "#8A5A44", "#F2A93B", "#5A7BD8", "#8FD694", "#C38BF2" };
+        for (int i = 0; i < 10; i++)
         {
             var part = new PartDef
             {
@@ -54,8 +54,8 @@ public static class FaceArt
     static void Eye(int style, int side, SKCanvas sclera, Ink ink)
     {
         float cx = Cx + side * EyeDx, cy = EyeY;
-        float w = style switch { 2 => 64, 3 => 70, 5 => 58, 7 => 68, _ => 62 };
-        float h = style switch { 2 => 60, 3 => 50, 5 => 44, 7 => 70, _ => 66 };
+        float w = style switch { 2 => 64, 3 => 70, 5 => 58, 7 => 68, 8 => 64, 9 => 66, _ => 62 };
+        float h = style switch { 2 => 60, 3 => 50, 5 => 44, 7 => 70, 8 => 40, 9 => 72, _ => 66 };
         if (style == 1)
         {
             // Happy closed eyes: arcs only, no sclera, the tint is unused but harmless.
@@ -150,6 +150,20 @@ public static class FaceArt
             lid.MoveTo(cx - w * 0.7f, cy - h * 0.1f); lid.QuadTo(cx, cy - h * 0.45f, cx + w * 0.7f, cy - h * 0.1f);
             ink.Crease(lid, 3f, Lash, 150);
         }
+        if (style == 8)
+        {
+            // Sleepy: a low, flat eye under a heavy lid, its crease drooping above.
+            using var crease = new SKPath(); crease.MoveTo(cx - w * 0.66f, cy - h * 0.9f); crease.QuadTo(cx, cy - h * 1.55f, cx + w * 0.72f, cy - h * 0.8f);
+            ink.Crease(crease, 3.4f, Lash, 150);
+        }
+        if (style == 9)
+        {
+            // Starry: a big four-point sparkle and two small ones in each iris.
+            using var big = Shapes.Star(cx - side * iw * 0.2f, iy - ih * 0.2f, 16, 5, 4, 0);
+            ink.Gloss(big, 0.98f, 0);
+            using var small = Shapes.Star(cx + side * iw * 0.35f, iy + ih * 0.3f, 8, 3, 4, 0);
+            ink.Gloss(small, 0.95f, 0);
+        }
     }
 
     static void HeartEye(int side, Ink ink)
@@ -164,7 +178,7 @@ public static class FaceArt
     // ---- eyebrows -----------------------------------------------------------------------
     public static IEnumerable<PartDef> EyeBrows()
     {
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 10; i++)
         {
             var part = new PartDef { Category = Cat.EyeBrow, Num = i, SampleTint = Rgba.FromHex("#8A5A44"), IconFocus = new SKRect(Cx - 150, BrowY - 70, Cx + 150, BrowY + 70) };
             using var ink = new Ink { Width = 3.5f };
@@ -181,10 +195,10 @@ public static class FaceArt
     static SKPath Brow(int style, int side)
     {
         float cx = Cx + side * (EyeDx - 2), cy = BrowY;
-        float len = style switch { 3 => 34, 4 => 26, _ => 44 };
-        float thick = style switch { 1 => 13, 3 => 16, 5 => 8, _ => 10 };
-        float tilt = style switch { 1 => -12, 2 => 12, 5 => -6, _ => 0 };   // inner end up (-) or down (+)
-        float arch = style switch { 0 => 10, 2 => 4, 4 => 14, _ => 8 };
+        float len = style switch { 3 => 34, 4 => 26, 8 => 42, _ => 44 };
+        float thick = style switch { 1 => 13, 3 => 16, 5 => 8, 6 => 10, 7 => 16, 8 => 6, 9 => 12, _ => 10 };
+        float tilt = style switch { 1 => -12, 2 => 12, 5 => -6, 6 => -16, 9 => 16, _ => 0 };   // inner end up (-) or down (+)
+        float arch = style switch { 0 => 10, 2 => 4, 4 => 14, 6 => 2, 7 => 2, 8 => 18, 9 => -2, _ => 8 };
         var inner = new SKPoint(cx - side * len, cy + tilt);
         var outer = new SKPoint(cx + side * len, cy + 6);
         var p = new SKPath();
@@ -204,7 +218,7 @@ public static class FaceArt
     // ---- mouths -------------------------------------------------------------------------
     public static IEnumerable<PartDef> Mouths()
     {
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 12; i++)
         {
             var part = new PartDef { Category = Cat.Mouth, Num = i, IconFocus = new SKRect(Cx - 50, MouthY - 36, Cx + 50, MouthY + 36) };
             using var ink = new Ink { Width = 4.5f };
@@ -275,6 +289,44 @@ public static class FaceArt
                 ink.Crease(p, 4.5f);
                 break;
             }
+            case 8: // big laugh, teeth showing
+            {
+                using var p = new SKPath();
+                p.MoveTo(cx - 32, cy - 10); p.QuadTo(cx, cy - 6, cx + 32, cy - 10); p.CubicTo(cx + 28, cy + 30, cx - 28, cy + 30, cx - 32, cy - 10); p.Close();
+                ink.Fixed(p, inside, false);
+                using var teeth = Rect(cx - 30, cy - 12, cx + 30, cy - 2);
+                using var teethIn = Inter(teeth, p);
+                ink.Fixed(teethIn, White, false);
+                using var t = Ellipse(cx, cy + 16, 16, 8);
+                using var tIn = Inter(t, p);
+                ink.Fixed(tIn, tongue, false);
+                ink.Outlined(p, 4.5f);
+                break;
+            }
+            case 9: // little gasp
+            {
+                using var p = new SKPath(); p.MoveTo(cx, cy - 10); p.LineTo(cx + 12, cy + 9); p.LineTo(cx - 12, cy + 9); p.Close();
+                using var round = Grow(p, 2);
+                ink.Fixed(round, inside, false); ink.Outlined(round, 4.5f);
+                break;
+            }
+            case 10: // smirk
+            {
+                using var p = new SKPath(); p.MoveTo(cx - 20, cy); p.QuadTo(cx + 4, cy + 6, cx + 22, cy - 8);
+                ink.Crease(p, 4.5f);
+                using var dimple = new SKPath(); dimple.MoveTo(cx + 20, cy - 12); dimple.QuadTo(cx + 28, cy - 6, cx + 24, cy + 2);
+                ink.Crease(dimple, 3f, null, 160);
+                break;
+            }
+            case 11: // a kiss
+            {
+                using var p = Shapes.Heart(cx, cy, 26);
+                ink.Fixed(p, new SKColor(0xF0, 0x6A, 0x88), false);
+                using var l = new SKPath(); l.MoveTo(cx - 7, cy + 1); l.LineTo(cx + 7, cy + 1);
+                ink.Crease(l, 2.6f, null, 200);
+                ink.Outlined(p, 3.6f);
+                break;
+            }
             default: // wavy shy mouth
             {
                 using var p = new SKPath(); p.MoveTo(cx - 24, cy); p.QuadTo(cx - 16, cy - 8, cx - 8, cy); p.QuadTo(cx, cy + 8, cx + 8, cy); p.QuadTo(cx + 16, cy - 8, cx + 24, cy);
@@ -287,12 +339,13 @@ public static class FaceArt
     // ---- face decorations ---------------------------------------------------------------
     public static IEnumerable<PartDef> FaceDecos()
     {
-        // 0 blush hearts, 1 round glasses (tinted frame), 2 freckles, 3 plasters, 4 star sticker under the eye.
-        for (int i = 0; i < 5; i++)
+        // 0 blush hearts, 1 round glasses (tinted frame), 2 freckles, 3 plasters, 4 star sticker under the eye,
+        // 5 heart sunglasses (tinted frame), 6 whiskers, 7 sparkles, 8 plaster on the nose, 9 round blush.
+        for (int i = 0; i < 10; i++)
         {
-            var part = new PartDef { Category = Cat.FaceDeco, Num = i, SampleTint = i == 1 ? Rgba.FromHex("#E0508C") : Rgba.White, IconFocus = new SKRect(Cx - 180, EyeY - 100, Cx + 180, CheekY + 80) };
+            bool tinted = i is 1 or 5;
+            var part = new PartDef { Category = Cat.FaceDeco, Num = i, SampleTint = i == 1 ? Rgba.FromHex("#E0508C") : i == 5 ? Rgba.FromHex("#FF9B54") : Rgba.White, IconFocus = new SKRect(Cx - 180, EyeY - 100, Cx + 180, CheekY + 80) };
             using var ink = new Ink();
-            bool tinted = i == 1;
             switch (i)
             {
                 case 0:
@@ -346,6 +399,61 @@ public static class FaceArt
                     ink.Fixed(pl2, new SKColor(0xFF, 0xE0, 0xC2), new SKColor(0xF5, 0xC9, 0xA6));
                     break;
                 }
+                case 5:
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var lens = Shapes.Heart(Cx + s * EyeDx, EyeY + 6, 128);
+                        using var glass = new SKPaint { IsAntialias = true, Color = new SKColor(0x4A, 0x33, 0x45, 0xA8) };
+                        ink.Lines.DrawPath(lens, glass);
+                        using var rim = Grow(lens, 8);
+                        using var frame = Minus(rim, lens);
+                        ink.Shape(frame, 220, 170, 0.1f, 0.3f);
+                        using var shine = Ellipse(Cx + s * EyeDx - 20, EyeY - 12, 14, 8);
+                        ink.Gloss(shine, 0.6f, 2);
+                    }
+                    using (var bridge = new SKPath())
+                    {
+                        bridge.MoveTo(Cx - 22, EyeY - 10); bridge.QuadTo(Cx, EyeY - 22, Cx + 22, EyeY - 10);
+                        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 10, StrokeCap = SKStrokeCap.Round };
+                        using var bp = sp.GetFillPath(bridge);
+                        ink.Shape(bp, 220, 180, 0.1f, 0.2f);
+                    }
+                    break;
+                case 6:
+                    foreach (int s in new[] { -1, 1 })
+                        for (int k = 0; k < 3; k++)
+                        {
+                            using var w = new SKPath(); w.MoveTo(Cx + s * 96, CheekY - 6 + k * 14); w.QuadTo(Cx + s * 130, CheekY - 10 + k * 16, Cx + s * 164, CheekY - 18 + k * 20);
+                            ink.Crease(w, 4f, new SKColor(0x5A, 0x40, 0x50), 220);
+                        }
+                    using (var nose = Shapes.Heart(Cx, NoseY + 2, 18)) ink.Fixed(nose, new SKColor(0xFF, 0x8F, 0xA8), false);
+                    break;
+                case 7:
+                    foreach (var (x, y, r, col) in new[] { (Cx - 122f, CheekY - 28f, 18f, 0), (Cx - 92f, CheekY - 2f, 10f, 1), (Cx + 122f, CheekY - 28f, 18f, 1), (Cx + 146f, CheekY - 2f, 10f, 0) })
+                    {
+                        using var st = Shapes.Star(x, y, r, r * 0.34f, 4, 0);
+                        var (c1, c2) = col == 0 ? (new SKColor(0xFF, 0xE0, 0x6A), new SKColor(0xFF, 0xB8, 0x3A)) : (new SKColor(0xA8, 0xE6, 0xFF), new SKColor(0x6A, 0xC0, 0xF0));
+                        ink.Fixed(st, c1, c2, 0, 0.4f, true, Ink.Darker(c2, 0.8f));
+                    }
+                    break;
+                case 8:
+                {
+                    using var pl = Shapes.RoundRect(Cx, NoseY - 4, 86, 26, 12, -6);
+                    ink.Fixed(pl, new SKColor(0xFF, 0xE0, 0xC2), new SKColor(0xF5, 0xC9, 0xA6));
+                    using var pad = Shapes.RoundRect(Cx, NoseY - 4, 28, 20, 5, -6);
+                    ink.Fixed(pad, new SKColor(0xFF, 0xF3, 0xE6), false);
+                    for (int k = -1; k <= 1; k += 2) { using var dot = Shapes.Circle(Cx + k * 28, NoseY - 4 + k * -3, 2.5f); ink.FillFlat(ink.Lines, dot, new SKColor(0xE0, 0xB8, 0x98)); }
+                    break;
+                }
+                case 9:
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        using var b = Shapes.Circle(Cx + s * 110, CheekY + 4, 30);
+                        ink.FillFlat(ink.Lines, b, new SKColor(0xFF, 0x7A, 0x9E, 0x8C), 2);
+                        using var g = Shapes.Circle(Cx + s * 110 - 10, CheekY - 6, 6);
+                        ink.FillFlat(ink.Lines, g, new SKColor(0xFF, 0xFF, 0xFF, 0xA0));
+                    }
+                    break;
                 default:
                 {
                     using var st = Shapes.Star(Cx + 120, CheekY - 18, 22, 10, 5, -90);

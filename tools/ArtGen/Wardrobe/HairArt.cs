@@ -109,45 +109,72 @@ public static class HairArt
 
     public static IEnumerable<PartDef> BackShort()
     {
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.BackShortHair, Num = i, AD = i == 4, SampleTint = Rgba.FromHex(HairTints[(i + 1) % HairTints.Length]) };
+            var part = new PartDef { Category = Cat.BackShortHair, Num = i, AD = i == 4 || i == 7, SampleTint = Rgba.FromHex(HairTints[(i + 1) % HairTints.Length]) };
             var locks = i switch
             {
                 0 => Mirrored(new L[] { new(300, 330, 300, 590, 70, -8), new(330, 420, 350, 600, 60, -4), new(290, 300, 270, 540, 60, -12) }),
                 1 => Mirrored(new L[] { new(300, 320, 320, 520, 60, -6), new(330, 380, 360, 540, 50, -3) }),
                 2 => Mirrored(new L[] { new(300, 330, 250, 600, 80, -30), new(320, 420, 310, 640, 70, -20), new(286, 300, 230, 520, 60, -26) }),
                 3 => Mirrored(new L[] { new(290, 310, 220, 470, 110, -40), new(300, 400, 250, 580, 110, -40), new(340, 470, 320, 610, 80, -20) }),
-                _ => Mirrored(new L[] { new(300, 330, 320, 580, 70, 10), new(320, 420, 380, 590, 60, 16), new(290, 470, 240, 560, 56, -20) }),
+                4 => Mirrored(new L[] { new(300, 330, 320, 580, 70, 10), new(320, 420, 380, 590, 60, 16), new(290, 470, 240, 560, 56, -20) }),
+                // Fluffy bob: wide, round locks puffing out at the cheeks.
+                5 => Mirrored(new L[] { new(300, 330, 252, 560, 124, -42), new(322, 420, 300, 612, 112, -30), new(286, 300, 232, 480, 104, -46), new(342, 470, 352, 622, 90, -10) }),
+                // Hime cut: straight side locks cut level at the chin.
+                6 => Mirrored(new L[] { new(300, 330, 305, 604, 74, 0), new(326, 420, 334, 604, 66, 0), new(290, 300, 292, 570, 66, 0) }),
+                // Wolf cut: layered, the ends flicking outwards.
+                _ => Mirrored(new L[] { new(300, 330, 218, 522, 92, -30), new(320, 420, 262, 642, 72, -10), new(290, 300, 198, 432, 82, -40), new(330, 470, 332, 664, 56, 4) }),
             };
             using var dome = Dome();
-            yield return BackHair(part, locks.ToList(), dome, i == 3 ? 215 : 232);
+            yield return BackHair(part, locks.ToList(), dome, i == 3 ? 215 : 232, i == 6 ? 0.95f : 0.35f);
         }
     }
 
     public static IEnumerable<PartDef> BackLong()
     {
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.BackLongHair, Num = i, AD = i == 3, SampleTint = Rgba.FromHex(HairTints[(i + 3) % HairTints.Length]) };
+            var part = new PartDef { Category = Cat.BackLongHair, Num = i, AD = i == 3 || i == 6, SampleTint = Rgba.FromHex(HairTints[(i + 3) % HairTints.Length]) };
             var locks = i switch
             {
                 0 => Mirrored(new L[] { new(300, 330, 330, 1000, 90, -10), new(330, 430, 380, 980, 80, -6), new(292, 300, 300, 900, 70, -14) }),
                 1 => Mirrored(new L[] { new(300, 330, 280, 980, 100, -40), new(330, 430, 350, 1020, 90, 30), new(290, 300, 250, 860, 80, -50), new(310, 600, 290, 1060, 70, -30) }),
                 2 => Mirrored(new L[] { new(300, 330, 300, 1250, 100, -20), new(330, 430, 370, 1220, 90, -10), new(290, 300, 260, 1100, 80, -30) }),
                 3 => Mirrored(new L[] { new(300, 330, 318, 960, 96, 0), new(320, 430, 360, 960, 90, 0), new(296, 300, 300, 940, 80, 0) }),
-                _ => Mirrored(new L[] { new(300, 330, 250, 820, 120, -60), new(320, 500, 300, 960, 110, 50), new(290, 300, 220, 700, 100, -50), new(330, 620, 360, 1000, 90, -40) }),
+                4 => Mirrored(new L[] { new(300, 330, 250, 820, 120, -60), new(320, 500, 300, 960, 110, 50), new(290, 300, 220, 700, 100, -50), new(330, 620, 360, 1000, 90, -40) }),
+                // Soft waves: locks leaning one way and the other.
+                5 => Mirrored(new L[] { new(300, 330, 292, 1080, 100, -40), new(330, 430, 362, 1100, 90, 40), new(292, 300, 252, 960, 80, -50), new(312, 560, 300, 1120, 72, 30) }),
+                // Straight to the knees.
+                6 => Mirrored(new L[] { new(300, 330, 312, 1300, 96, 0), new(320, 430, 352, 1300, 90, 0), new(296, 300, 300, 1270, 80, 0) }),
+                // Big curls.
+                _ => Mirrored(new L[] { new(300, 330, 240, 960, 122, -60), new(320, 500, 322, 1040, 110, 60), new(290, 300, 212, 820, 100, -60), new(330, 620, 372, 1060, 90, -50), new(300, 700, 262, 1000, 80, 40) }),
             };
             using var dome = Dome();
-            yield return BackHair(part, locks.ToList(), dome, 230);
+            yield return BackHair(part, locks.ToList(), dome, 230, 0.35f, i != 7 ? null : (p, hair) =>
+            {
+                // Mermaid hair when tinted the palette's mint: sea-green deepening to blue, with glints.
+                using var s = new Ink();
+                s.Fixed(hair, new SKColor(0x9A, 0xF4, 0xD8), new SKColor(0x3A, 0x8A, 0xD8), 0.22f, 0.35f);
+                var rnd = new Random(31);
+                s.Lines.Save(); s.Lines.ClipPath(hair, antialias: true);
+                for (int k = 0; k < 20; k++)
+                {
+                    using var st = Shapes.Star(230 + rnd.Next(0, 540), 520 + rnd.Next(0, 520), 7 + rnd.Next(0, 6), 2.5f, 4, 0);
+                    s.Gloss(st, 0.9f, 0);
+                }
+                s.Lines.Restore();
+                Ring(s, hair, 236, 0.45f);
+                s.IntoSecret(p, Rgba.FromHex(Palette.SecretMint));
+            });
         }
     }
 
-    static PartDef BackHair(PartDef part, List<L> locks, SKPath dome, int top)
+    static PartDef BackHair(PartDef part, List<L> locks, SKPath dome, int top, float blunt = 0.35f, Action<PartDef, SKPath>? secret = null)
     {
         // Roots sit inside the dome so no lock end shows as a notch.
         locks = locks.Select(l => l with { Rx = l.Rx + (Cx - l.Rx) * 0.2f, Ry = l.Ry - 40 }).ToList();
-        using var massed = Mass(locks, dome);
+        using var massed = Mass(blunt, locks, dome);
         using var clip = HeadClip();
         using var raw = Inter(massed, clip);
         using var face = Face(0);
@@ -167,6 +194,7 @@ public static class HairArt
         Strands(ink, locks, hair);
         Ring(ink, hair, 236, 0.4f);
         ink.Into(part);
+        secret?.Invoke(part, hair);
         return part;
     }
 
@@ -286,9 +314,9 @@ public static class HairArt
 
     public static IEnumerable<PartDef> Tails()
     {
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 8; i++)
         {
-            var part = new PartDef { Category = Cat.PartsHair, Num = i, AD = i == 3, SampleTint = Rgba.FromHex(HairTints[(i + 4) % HairTints.Length]) };
+            var part = new PartDef { Category = Cat.PartsHair, Num = i, AD = i == 3 || i == 6, SampleTint = Rgba.FromHex(HairTints[(i + 4) % HairTints.Length]) };
             using var ink = new Ink();
             List<L> locks;
             var extra = new List<SKPath>();
@@ -315,8 +343,23 @@ public static class HairArt
                     locks = new List<L>();
                     foreach (int s in new[] { -1, 1 }) extra.Add(Ellipse(Cx + s * 188, 176, 88, 84));
                     break;
-                default: // side ponytail, curly
+                case 4: // side ponytail, curly
                     locks = new List<L> { new(300, 300, 170, 820, 150, 60), new(310, 320, 230, 900, 120, -50), new(300, 300, 140, 700, 100, 40) };
+                    break;
+                case 5: // short low twin tails
+                    locks = Mirrored(new L[] { new(300, 420, 236, 760, 124, -30), new(300, 440, 270, 704, 96, 24) }).ToList();
+                    break;
+                case 6: // ringlet drills hanging at both sides
+                    locks = new List<L>();
+                    foreach (int s in new[] { -1, 1 })
+                    {
+                        locks.Add(new L(Cx + s * 236, 380, Cx + s * 246, 500, 84, 0));
+                        for (int k = 0; k < 6; k++) extra.Add(Ellipse(Cx + s * (246 + k * 2), 500 + k * 68, 56 - k * 4, 44));
+                    }
+                    break;
+                default: // one braid over the left shoulder
+                    locks = new List<L> { new(300, 430, 282, 560, 90, 0), new(270, 1010, 262, 1110, 56, -6) };
+                    for (int k = 0; k < 8; k++) extra.Add(Ellipse(286 - k * 2, 560 + k * 58, 42 - k * 1.5f, 38));
                     break;
             }
             // Roots tucked behind the head, so no flat lock end shows above it.
@@ -326,13 +369,24 @@ public static class HairArt
             using var hair = i == 3 ? new SKPath(massed) : Inter(massed, clip);
             ink.Shape(hair, 236, 196, 0.22f, 0.4f);
             Strands(ink, locks, hair);
-            if (i == 2)
+            if (i == 2 || i == 7)
                 foreach (var e in extra)
                 {
                     var b = e.Bounds;
                     using var c = new SKPath();
                     c.MoveTo(b.Left + 8, b.MidY - 8); c.QuadTo(b.MidX, b.MidY + 18, b.Right - 8, b.MidY - 8);
                     ink.Crease(c, 3.2f, null, 150);
+                }
+            if (i == 6)
+                foreach (var e in extra)
+                {
+                    // Each ringlet turns: a swirl across it and a glint on its upper side.
+                    var b = e.Bounds;
+                    using var c = new SKPath();
+                    c.MoveTo(b.Left + 6, b.MidY + 4); c.CubicTo(b.Left + 20, b.Top + 4, b.Right - 10, b.MidY - 10, b.Right - 8, b.MidY + 12);
+                    ink.Crease(c, 3.2f, null, 140);
+                    using var g = Ellipse(b.MidX - 8, b.Top + 14, 14, 6);
+                    ink.Gloss(g, 0.45f, 2);
                 }
             if (i == 3)
                 foreach (var e in extra)
