@@ -211,7 +211,7 @@ public class ContentPackTests
                 case JsonValueKind.Object:
                     foreach (var p in e.EnumerateObject())
                     {
-                        if (p.Value.ValueKind == JsonValueKind.String && p.Name is "sprite" or "Selected" or "DeSelected" or "image" or "close")
+                        if (p.Value.ValueKind == JsonValueKind.String && p.Name is "sprite" or "Selected" or "DeSelected" or "image" or "close" or "backdrop")
                             refs.Add(p.Value.GetString() + "|" + file);
                         else Walk(p.Value, file);
                     }
@@ -260,7 +260,7 @@ public class ContentPackTests
                 sizes.Add((w, h));
             }
         }
-        Assert.True(sizes.Sum(s => (long)s.W * s.H * 4) <= 128L << 20, "atlases exceed 128 MiB of texture");
+        Assert.True(sizes.Sum(s => (long)s.W * s.H * 4) <= 64L << 20, "atlases exceed 64 MiB of texture");
         foreach (var (name, s) in Atlas.Value)
         {
             int[] r = s.GetProperty("rect").EnumerateArray().Select(e => e.GetInt32()).ToArray();

@@ -16,6 +16,8 @@ public sealed class SpriteImage
     public int BorderRight { get; init; }
     public int BorderBottom { get; init; }
     // Filled in by the packer.
+    /// <summary>A sprite with the very same pixels, packed in this one's place.</summary>
+    public SpriteImage? SameAs { get; set; }
     public int Page { get; set; } = -1;
     public int X { get; set; }
     public int Y { get; set; }
@@ -84,6 +86,60 @@ public static class Raster
         };
     }
 
+    /// <summary>
+    /// How far a sprite kept at a lower resolution (and stretched back) would change the picture
+    /// once the sprites drawn above it are on: the 99.5th percentile and the largest difference of
+    /// any channel, over the pixels where something shows. Null when they cannot be compared.
+    /// </summary>
+    public static (int P995, int Max)? Difference(SpriteImage full, SpriteImage low, IReadOnlyList<SpriteImage> above)
+    {
+        int w = full.OriginalWidth, h = full.OriginalHeight;
+        if (above.Any(a => a.OriginalWidth != w || a.OriginalHeight != h)) return null;
+        var region = SKRectI.Intersect(SKRectI.Inflate(new SKRectI(full.OffsetX, full.OffsetY, full.OffsetX + full.Pixels.Width, full.OffsetY + full.Pixels.Height), 3, 3), new SKRectI(0, 0, w, h));
+        float k = (float)w / low.OriginalWidth;
+        SKBitmap Draw(Action<SKCanvas> under)
+        {
+            var bmp = new SKBitmap(new SKImageInfo(region.Width, region.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            using var c = new SKCanvas(bmp);
+            c.Clear(SKColors.Transparent);
+            c.Translate(-region.Left, -region.Top);
+            under(c);
+            foreach (var a in above)
+                using (var img = SKImage.FromBitmap(a.Pixels)) c.DrawImage(img, a.OffsetX, a.OffsetY);
+            c.Flush();
+            return bmp;
+        }
+        using var sharp = Draw(c => { using var img = SKImage.FromBitmap(full.Pixels); c.DrawImage(img, full.OffsetX, full.OffsetY); });
+        using var soft = Draw(c =>
+        {
+            using var img = SKImage.FromBitmap(low.Pixels);
+            var dest = new SKRect(low.OffsetX * k, low.OffsetY * k, (low.OffsetX + low.Pixels.Width) * k, (low.OffsetY + low.Pixels.Height) * k);
+            c.DrawImage(img, new SKRect(0, 0, low.Pixels.Width, low.Pixels.Height), dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        });
+        var a1 = sharp.GetPixelSpan();
+        var a2 = soft.GetPixelSpan();
+        var hist = new int[256];
+        int n = 0;
+        for (int i = 0; i < a1.Length; i += 4)
+        {
+            if (a1[i + 3] < 2 && a2[i + 3] < 2) continue;
+            int d = 0;
+            for (int ch = 0; ch < 4; ch++) d = Math.Max(d, Math.Abs(a1[i + ch] - a2[i + ch]));
+            hist[d]++;
+            n++;
+        }
+        if (n == 0) return (0, 0);
+        int max = 0, p995 = -1, acc = 0;
+        for (int d = 0; d < 256; d++)
+        {
+            if (hist[d] == 0) continue;
+            max = d;
+            acc += hist[d];
+            if (p995 < 0 && acc >= n * 0.995) p995 = d;
+        }
+        return (p995, max);
+    }
+
     /// <summary>An untrimmed sprite (panels, backgrounds, full-frame pictures).</summary>
     public static SpriteImage Whole(string name, SKPicture pic, int w, int h, float scale = 1, int border = 0)
     {
@@ -104,7 +160,7 @@ public static class Raster
 /// </summary>
 public static class Packer
 {
-    public const int MaxPage = 4096, Pad = 2;
+    public const int MaxPage = 4096, Pad = 1;
 
     public sealed record Page(int Width, int Height, string Group);
 
@@ -112,9 +168,25 @@ public static class Packer
     public static List<Page> Pack(IEnumerable<(string Group, List<SpriteImage> Sprites)> groups)
     {
         var pages = new List<Page>();
-        foreach (var (group, sprites) in groups)
+        foreach (var (group, all) in groups)
         {
-            if (sprites.Count == 0) continue;
+            if (all.Count == 0) continue;
+            // Sprites with the same pixels (the skin under every pair of eyes, every background's
+            // frame) share one place on the page.
+            var first = new Dictionary<string, List<SpriteImage>>(StringComparer.Ordinal);
+            var sprites = new List<SpriteImage>();
+            foreach (var sp in all.OrderBy(x => x.Name, StringComparer.Ordinal))
+            {
+                string key = $"{sp.Pixels.Width}x{sp.Pixels.Height}:{Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(sp.Pixels.GetPixelSpan()))}";
+                if (first.TryGetValue(key, out var same) && same.FirstOrDefault(o => o.Pixels.GetPixelSpan().SequenceEqual(sp.Pixels.GetPixelSpan())) is { } twin)
+                {
+                    sp.SameAs = twin;
+                    continue;
+                }
+                if (same == null) first[key] = same = new List<SpriteImage>();
+                same.Add(sp);
+                sprites.Add(sp);
+            }
             var order = sprites
                 .OrderByDescending(s => s.Pixels.Height).ThenByDescending(s => s.Pixels.Width)
                 .ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
@@ -130,6 +202,8 @@ public static class Packer
             int width = best?.Width ?? MaxPage;
             foreach (var (w, h) in Place(order, width, dryRun: false, pages.Count))
                 pages.Add(new Page(w, h, group));
+            foreach (var sp in all)
+                if (sp.SameAs is { } twin) { sp.Page = twin.Page; sp.X = twin.X; sp.Y = twin.Y; }
         }
         return pages;
     }
@@ -224,7 +298,7 @@ public static class Packer
             using var c = new SKCanvas(bmp);
             c.Clear(SKColors.Transparent);
             using var paint = new SKPaint { BlendMode = SKBlendMode.Src };
-            foreach (var s in sprites.Where(s => s.Page == p).OrderBy(s => s.Name, StringComparer.Ordinal))
+            foreach (var s in sprites.Where(s => s.Page == p && s.SameAs == null).OrderBy(s => s.Name, StringComparer.Ordinal))
             {
                 int w = s.Pixels.Width, h = s.Pixels.Height;
                 c.DrawBitmap(s.Pixels, s.X, s.Y, paint);

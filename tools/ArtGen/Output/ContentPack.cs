@@ -121,6 +121,8 @@ public sealed class ContentPack
         var results = new SpriteImage[jobs.Count];
         Parallel.For(0, jobs.Count, i => results[i] = jobs[i].make());
         foreach (var s in results) _sprites.Add(s.Name, s);
+        SoftenFills(_parts.Select(p => (p, p.Images.Select(img => (img.Name, Kind(img.Kind), img.Picture, img.Rect == null && img.Made == null && img.SpriteOf == null)).ToList(),
+            (Func<string, string>)(n => $"part/{p.Key}/{n}"), p.Width, p.Height, p.Scale)).ToList());
         // Button icons need the drawn bounds, so they follow the part sprites: one sprite per icon layer.
         var icons = new List<(string Name, IconKind Kind, SpriteImage Sprite)>[_parts.Count];
         Parallel.For(0, _parts.Count, i =>
@@ -139,9 +141,47 @@ public sealed class ContentPack
             _iconLayers[_parts[i].Key] = names;
             foreach (var l in icons[i]) _sprites.Add(l.Sprite.Name, l.Sprite);
         }
+        // The icons' colourable layers too: drawn again for the purpose.
+        var again = _parts.Select(p => (p, IconLayers(p, ButtonSize, 16))).ToList();
+        SoftenFills(again.Select(a => (a.p, a.Item2.Select(l => (l.Name, l.Kind, (SKPicture?)l.Picture, true)).ToList(),
+            (Func<string, string>)(n => IconSpriteName(a.p, n)), (float)ButtonSize, (float)ButtonSize, 1f)).ToList());
+        foreach (var (_, layers) in again) foreach (var l in layers) l.Picture.Dispose();
     }
 
     public static string IconSpriteName(PartDef p, string layer) => $"button/{p.Key}/{layer}";
+
+    /// <summary>
+    /// Colourable layers are smooth greys whose edges lie under the outline drawn over them: where
+    /// keeping one at half the resolution changes what shows by next to nothing (with the layers
+    /// above it on), it is kept so, a quarter of the pixels.
+    /// </summary>
+    void SoftenFills(List<(PartDef Part, List<(string Name, IconKind Kind, SKPicture? Picture, bool Whole)> Layers, Func<string, string> Sprite, float W, float H, float Scale)> items)
+    {
+        var swaps = new SpriteImage?[items.Count][];
+        Parallel.For(0, items.Count, i =>
+        {
+            var (part, layers, sprite, w, h, scale) = items[i];
+            swaps[i] = new SpriteImage?[layers.Count];
+            for (int j = 0; j < layers.Count; j++)
+            {
+                var (name, kind, pic, whole) = layers[j];
+                if (kind != IconKind.Color || pic == null || !whole) continue;
+                var full = _sprites[sprite(name)];
+                var above = layers.Skip(j + 1).Where(l => l.Kind is IconKind.NoColor or IconKind.Card).Select(l => _sprites[sprite(l.Name)]).ToList();
+                var half = Raster.Trimmed(full.Name, pic, w, h, scale / 2);
+                var d = Raster.Difference(full, half, above);
+                if (d is { } dd && dd.P995 <= SoftP995 && dd.Max <= SoftMax) swaps[i][j] = half;
+                else half.Pixels.Dispose();
+            }
+        });
+        for (int i = 0; i < items.Count; i++)
+            for (int j = 0; j < swaps[i].Length; j++)
+                if (swaps[i][j] is { } s) { _sprites[s.Name].Pixels.Dispose(); _sprites[s.Name] = s; }
+    }
+
+    // Out of 255, with the outline and details on: fills of clothes and hair come to 12..22 and at most
+    // 40; eyes and brows, small and sharp all over, to 45 and more, and stay as they are.
+    const int SoftP995 = 24, SoftMax = 40;
 
     public static float ScaleOf(PartDef p, SubImage img) => img.Scale ?? p.Scale;
 
@@ -158,7 +198,8 @@ public sealed class ContentPack
         {
             if (img.Kind == SubKind.Secret) continue;
             var s = _sprites[SpriteName(p, img)];
-            float k = ScaleOf(p, img);
+            // A sprite may be kept finer or coarser than the part's scale: its untrimmed size says which.
+            float k = s.OriginalWidth / p.Width;
             var b = new SKRect(s.OffsetX / k, s.OffsetY / k, (s.OffsetX + s.Pixels.Width) / k, (s.OffsetY + s.Pixels.Height) / k);
             r = r.IsEmpty ? b : SKRect.Union(r, b);
         }

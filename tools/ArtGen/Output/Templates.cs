@@ -227,6 +227,7 @@ public static class Templates
             Json.Ints(w, "size", 320, 50);
             w.WriteEndObject();
             w.WriteStartObject("rewarded");
+            w.WriteString("backdrop", "ad/reward_back");
             w.WriteStartArray("frames");
             for (int i = 0; i < 8; i++) w.WriteStringValue("ad/reward_" + i);
             w.WriteEndArray();

@@ -502,20 +502,28 @@ public sealed class UiArt
             using var play = TextPath("PLAY", 36, 518, 64); using var pp = Fill(SKColors.White); c.DrawPath(play, pp);
             using var h = Shapes.Heart(56, 52, 54); using var hp = Fill(PinkDeep); c.DrawPath(h, hp); using var ho = Stroke(SKColors.White, 4); c.DrawPath(h, ho);
         });
+        // The rewarded video: a still backdrop (card, stars, the name) and eight frames of the gift
+        // bouncing over it, each frame only the gift and its sparkles, trimmed.
+        Add("ad/reward_back", 480, 480, c =>
+        {
+            GradRR(c, new SKRect(0, 0, 480, 480), 48, new SKColor(0xFF, 0xE0, 0xEE), new SKColor(0xE0, 0xD4, 0xFF));
+            var rnd = new Random(40);
+            for (int k = 0; k < 16; k++)
+            {
+                float x = rnd.Next(20, 460), y = rnd.Next(170, 470);
+                using var s = Shapes.Star(x, y, 6 + rnd.Next(0, 6), 2.5f, 4, k * 11); using var sp = Fill(SKColors.White.WithAlpha(0xC0)); c.DrawPath(s, sp);
+            }
+            using var txt = TextPath("Vessik", 72, 240, 130);
+            Lettering(c, txt, SKColors.White, PinkPale, PinkDeep, 5);
+        }, scale: 0.75f);
         for (int f = 0; f < 8; f++)
         {
             int frame = f;
             Add("ad/reward_" + f, 480, 480, c =>
             {
                 float t = frame / 8f;
-                GradRR(c, new SKRect(0, 0, 480, 480), 48, new SKColor(0xFF, 0xE0, 0xEE), new SKColor(0xE0, 0xD4, 0xFF));
-                var rnd = new Random(40);
-                for (int k = 0; k < 16; k++)
-                {
-                    float x = rnd.Next(20, 460), y = (rnd.Next(0, 480) + frame * 30) % 480;
-                    using var s = Shapes.Star(x, y, 10, 4, 4, frame * 11); using var sp = Fill(SKColors.White.WithAlpha(0xD0)); c.DrawPath(s, sp);
-                }
                 float bounce = MathF.Abs(MathF.Sin(t * MathF.PI * 2)) * 40;
+                using var shadow = Doll.Ellipse(240, 420, 90 - bounce, 14); using var shp = Fill(new SKColor(0x6A, 0x40, 0x70, 0x30)); c.DrawPath(shadow, shp);
                 using var gift = new SKPath(); gift.AddRoundRect(new SKRect(160, 250 - bounce, 320, 390 - bounce), 18, 18);
                 using var gp = Fill(PinkDeep); c.DrawPath(gift, gp);
                 using var go = Stroke(new SKColor(0x9A, 0x2A, 0x6A), 6); c.DrawPath(gift, go);
@@ -524,10 +532,14 @@ public sealed class UiArt
                 c.DrawPath(l, rib); c.DrawPath(r, rib); c.DrawPath(k2, rib);
                 using var bo = Stroke(new SKColor(0xC0, 0x80, 0x10), 4); c.DrawPath(l, bo); c.DrawPath(r, bo);
                 l.Dispose(); r.Dispose(); k2.Dispose(); tt.Dispose();
-                using var shadow = Doll.Ellipse(240, 420, 90 - bounce, 14); using var shp = Fill(new SKColor(0x6A, 0x40, 0x70, 0x30)); c.DrawPath(shadow, shp);
-                using var txt = TextPath("Vessik", 72, 240, 130);
-                Lettering(c, txt, SKColors.White, PinkPale, PinkDeep, 5);
-            }, scale: 0.75f);
+                // Sparkles around the gift wink in turn.
+                for (int k = 0; k < 4; k++)
+                {
+                    float phase = (frame + k * 2) % 8 / 8f, size = 10 + 8 * MathF.Sin(phase * MathF.PI);
+                    float x = k % 2 == 0 ? 140 - k * 6 : 340 + k * 6, y = 230 + k * 30 - bounce;
+                    using var st = Shapes.Star(x, y, size, size * 0.3f, 4, 0); using var sp = Fill(new SKColor(0xFF, 0xF6, 0xC0)); c.DrawPath(st, sp);
+                }
+            }, trim: true, scale: 0.75f);
         }
     }
 }

@@ -77,7 +77,7 @@ public sealed class Backdrop
         foreach (var l in _layers)
         {
             if (l.Kind == Kind.Soft) part.Images.Add(new SubImage { Name = l.Name, Kind = SubKind.NoColor, Picture = l.Picture, Scale = SoftScale });
-            else if (l.Kind != Kind.Free) part.Images.Add(new SubImage { Name = l.Name, Kind = SubKind.NoColor, Made = StripOf(l, num), Rect = l.Rect });
+            else if (l.Kind != Kind.Free) AddStrip(part, l.Name, l.Rect, StripOf(l, num), l.Kind == Kind.Rows);
         }
 
         var tiles = Tiles(whole, bands);
@@ -91,7 +91,7 @@ public sealed class Backdrop
                 var pixels = Raster.Crop(whole, g);
                 var strip = Strip2(pixels, kind == TileKind.Rows);
                 pixels.Dispose();
-                part.Images.Add(new SubImage { Name = name + n++, Kind = SubKind.NoColor, Rect = Units(g), Made = strip });
+                AddStrip(part, name + n++, Units(g), strip, kind == TileKind.Rows);
             }
         foreach (var r in Merged(Rectangles(tiles, TileKind.Detail)))
         {
@@ -117,6 +117,41 @@ public sealed class Backdrop
         _whole = null;
         return part;
     }
+
+    /// <summary>
+    /// A band's strip, in pieces of at most <see cref="LongestStrip"/> pixels when it is opaque: one
+    /// sprite the height of the stage would make its page at least that tall. The pieces overlap by
+    /// a pixel, which an opaque band can afford.
+    /// </summary>
+    static void AddStrip(PartDef part, string name, SKRect rect, SpriteImage strip, bool rows)
+    {
+        int length = rows ? strip.Pixels.Height : strip.Pixels.Width;
+        var px = strip.Pixels.GetPixelSpan();
+        bool opaque = true;
+        for (int i = 3; i < px.Length && opaque; i += 4) opaque = px[i] == 255;
+        int pieces = opaque ? (length + LongestStrip - 1) / LongestStrip : 1;
+        if (pieces <= 1)
+        {
+            part.Images.Add(new SubImage { Name = name, Kind = SubKind.NoColor, Made = strip, Rect = rect });
+            return;
+        }
+        float start = rows ? rect.Top : rect.Left;
+        for (int k = 0; k < pieces; k++)
+        {
+            int a = Math.Max(0, k * length / pieces - 1), b = Math.Min(length, (k + 1) * length / pieces + 1);
+            var cut = rows ? new SKRectI(0, a, strip.Pixels.Width, b) : new SKRectI(a, 0, b, strip.Pixels.Height);
+            var pixels = Raster.Crop(strip.Pixels, cut);
+            var r = rows ? new SKRect(rect.Left, start + a, rect.Right, start + b) : new SKRect(start + a, rect.Top, start + b, rect.Bottom);
+            part.Images.Add(new SubImage
+            {
+                Name = k == 0 ? name : $"{name}-{k}", Kind = SubKind.NoColor, Rect = r,
+                Made = new SpriteImage { Name = "", Pixels = pixels, OriginalWidth = pixels.Width, OriginalHeight = pixels.Height },
+            });
+        }
+        strip.Pixels.Dispose();
+    }
+
+    const int LongestStrip = 960;
 
     static void DrawMotif(SKCanvas c, Motif m)
     {

@@ -75,8 +75,11 @@ public static class HairArt
 
     static void Strands(Ink ink, IEnumerable<L> locks, SKPath clip, float alpha = 110)
     {
+        // Both canvases: the folds go on the fill and must not stray past the hair either.
         ink.Lines.Save();
         ink.Lines.ClipPath(clip, antialias: true);
+        ink.Fill.Save();
+        ink.Fill.ClipPath(clip, antialias: true);
         foreach (var l in locks)
         {
             using var s = StrandLine(l.Rx, l.Ry, l.Tx, l.Ty, l.Bend);
@@ -84,6 +87,7 @@ public static class HairArt
             using var f = StrandLine(l.Rx + l.W * 0.2f, l.Ry, l.Tx, l.Ty, l.Bend, 0.1f, 0.7f);
             ink.Fold(f, 9, 0.10f);
         }
+        ink.Fill.Restore();
         ink.Lines.Restore();
     }
 
