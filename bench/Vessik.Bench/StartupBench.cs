@@ -9,15 +9,17 @@ namespace Vessik.Bench;
 
 /// <summary>
 /// Time from starting the game's process to the first drawn frame of the title scene, measured on
-/// real child processes of the desktop host (each with an empty data folder), alternating with a
-/// bare MonoGame window of the same size that clears and presents: the floor any MonoGame game
-/// pays for the runtime, SDL and GL. A game published elsewhere (say with ReadyToRun) is timed by
-/// passing its Vessik.Desktop.dll. Needs a display (xvfb-run on a server).
+/// real child processes of the desktop host (each with an empty data folder), in turn: the game as
+/// published (ReadyToRun: `dotnet publish -r linux-x64` into the bench's bin folder first), the
+/// game as built (compiled on the fly), and a bare MonoGame window of the same size that clears and
+/// presents: the floor any MonoGame game pays for the runtime, SDL and GL. Another build of the
+/// game is timed instead of the published one by passing its Vessik.Desktop.dll. Needs a display
+/// (xvfb-run on a server).
 /// </summary>
 public sealed class StartupBench : IBench
 {
     public string Name => "startup";
-    public string Description => "process start to the title's first drawn frame, ms, beside a bare MonoGame window [RUNS] [GAME.dll] (target <= 400; needs a display)";
+    public string Description => "process start to the title's first frame, ms: published, as built, bare MonoGame window [RUNS] [GAME.dll] (target <= 400; needs a display)";
 
     const string BareChild = "--bare-window-child";
 
@@ -25,23 +27,45 @@ public sealed class StartupBench : IBench
     {
         if (args.Length > 0 && args[0] == BareChild) return BareWindow();
         int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 7;
-        string dll = args.Length > 1 ? Path.GetFullPath(args[1]) : typeof(VessikGame).Assembly.Location;
+        string built = typeof(VessikGame).Assembly.Location;
+        string published = args.Length > 1 ? Path.GetFullPath(args[1]) : Publish();
         string bench = typeof(StartupBench).Assembly.Location;
-        var game = new List<double>();
-        var bare = new List<double>();
-        Console.WriteLine($"game: {dll}");
-        Console.WriteLine($"{"run",4} {"game ms",9} {"bare window ms",15}");
+        var (pub, jit, bare) = (new List<double>(), new List<double>(), new List<double>());
+        Console.WriteLine($"published: {published}");
+        Console.WriteLine($"{"run",4} {"published ms",13} {"as built ms",12} {"bare window ms",15}");
         for (int i = 0; i < runs; i++)
         {
-            // Alternate, so drift in the machine's load hits both alike.
-            game.Add(Child(dll, i, "--data-dir"));
+            // In turn, so drift in the machine's load hits all three alike.
+            pub.Add(Child(published, i, "--data-dir"));
+            jit.Add(Child(built, i, "--data-dir"));
             bare.Add(Child(bench, i, "startup", BareChild));
-            Console.WriteLine($"{i,4} {game[^1],9:F0} {bare[^1],15:F0}");
+            Console.WriteLine($"{i,4} {pub[^1],13:F0} {jit[^1],12:F0} {bare[^1],15:F0}");
         }
-        double g = Median(game), b = Median(bare);
+        double p = Median(pub), j = Median(jit), b = Median(bare);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{g:F0} ms to the title's first frame (median of {runs}; a bare MonoGame window {b:F0} ms, the game {g - b:F0} ms above it)");
+            $"{p:F0} ms to the title's first frame published (median of {runs}; as built {j:F0} ms; a bare MonoGame window {b:F0} ms)");
     }
+
+    /// <summary>Publishes the game for this machine (ReadyToRun) under the bench's bin folder, where it
+    /// finds the repository's content as a checkout build does; returns its Vessik.Desktop.dll.</summary>
+    static string Publish()
+    {
+        string? root = null;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null && root == null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Vessik.slnx"))) root = d.FullName;
+        if (root == null) throw new InvalidOperationException("the repository (Vessik.slnx) is not above the bench; pass a published Vessik.Desktop.dll");
+        string output = Path.Combine(AppContext.BaseDirectory, "startup-published");
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
+        foreach (var a in new[] { "publish", Path.Combine("src", "Vessik.Desktop"), "-c", "Release", "-r", RuntimeRid(), "--self-contained", "false", "-o", output, "-nologo", "-v", "q" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string log = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("dotnet publish failed:\n" + log);
+        return Path.Combine(output, "Vessik.Desktop.dll");
+    }
+
+    static string RuntimeRid() => System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
 
     static double Median(List<double> xs)
     {

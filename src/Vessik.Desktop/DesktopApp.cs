@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Vessik.Desktop.Ads;
 using Vessik.Desktop.Input;
 using Vessik.Desktop.Instance;
+using Vessik.Desktop.Rendering;
 using Vessik.Desktop.SavedGames;
 using Vessik.Desktop.Services;
 using Vessik.Platform;
@@ -108,6 +109,8 @@ public sealed class DesktopApp : IDisposable
         string? content = ContentFolder.Find();
         if (content == null) log.Error("The content folder was not found beside the program or above it; the game has no pictures, fonts or sounds");
         var resources = new ResourceStore(content, log);
+        // The pictures start decoding now, while the window and its GL context are being made.
+        TextureStore.DecodeAhead(resources.EntriesOfKind(".png").Select(e => e.FullPath).Order(StringComparer.Ordinal).ToList());
 
         var world = new World(new WorldOptions
         {

@@ -139,7 +139,8 @@ public sealed class VessikGame : Game
         // What arrived while we waited belongs to this frame, not the next.
         _sdlInput?.Pump();
         BeforeFrame?.Invoke(this);
-        Textures.Pump();
+        // Until the first frame is up, only what it draws is uploaded (the renderer takes it).
+        if (FramesStepped >= 2) Textures.Pump();
         var app = App;
         _events.Clear();
         _sdlInput?.Drain(_events);

@@ -7,9 +7,10 @@ namespace Vessik.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures for the runtime's texture pages. Pages can be decoded on the thread pool ahead of
-/// time (<see cref="Prefetch"/>) and are uploaded on the main thread by <see cref="Pump"/>; a page
-/// the renderer meets before its decode finished is waited for, one never asked for is decoded on
-/// the spot. Pixels are premultiplied once at load, matching the blend state the renderer uses.
+/// time, even before there is a device (<see cref="DecodeAhead"/>, while the window opens), and
+/// are uploaded on the main thread by <see cref="Pump"/>; a page the renderer meets before its
+/// decode finished is waited for, one never asked for is decoded on the spot. Pixels are
+/// premultiplied once at load, matching the blend state the renderer uses.
 /// </summary>
 public sealed class TextureStore : IDisposable
 {
@@ -37,15 +38,28 @@ public sealed class TextureStore : IDisposable
     /// <summary>Pages asked for and not uploaded yet.</summary>
     public int Pending => _pending.Count;
 
+    static readonly ConcurrentDictionary<string, Task<Decoded?>> Ahead = new(StringComparer.Ordinal);
+
+    /// <summary>Starts decoding pages on the thread pool before any store exists; the first store
+    /// that asks for one of them takes its decode over.</summary>
+    public static void DecodeAhead(IEnumerable<string> paths)
+    {
+        foreach (var path in paths) Ahead.GetOrAdd(path, p => Task.Run(() => Decode(p)));
+    }
+
     public void Prefetch(TextureHandle handle)
     {
         if (handle.HostTexture != null || handle.Pixels != null) return;
-        var task = _pending.GetOrAdd(handle.Path, p => Task.Run(() => Decode(p)));
+        var task = _pending.GetOrAdd(handle.Path, Started);
         task.ContinueWith(_ => _ready.Enqueue(handle), TaskScheduler.Default);
     }
 
-    /// <summary>Uploads what finished decoding; called on the main thread once a frame.</summary>
-    public void Pump(int budget = 4)
+    static Task<Decoded?> Started(string path) => Ahead.TryRemove(path, out var early) ? early : Task.Run(() => Decode(path));
+
+    /// <summary>Uploads what finished decoding, at most <paramref name="budget"/> pages; called on the
+    /// main thread once a frame. A page is a few milliseconds of copying, so one a frame keeps
+    /// frames even while the rest arrive.</summary>
+    public void Pump(int budget = 1)
     {
         while (budget-- > 0 && _ready.TryDequeue(out var h)) Get(h);
     }
@@ -72,7 +86,7 @@ public sealed class TextureStore : IDisposable
             Premultiply(copy);
             d = copy.Length >= handle.Width * handle.Height * 4 ? new Decoded(handle.Width, handle.Height, copy) : null;
         }
-        else if (_pending.TryRemove(handle.Path, out var task)) d = task.GetAwaiter().GetResult();
+        else if (_pending.TryRemove(handle.Path, out var task) || Ahead.TryRemove(handle.Path, out task)) d = task.GetAwaiter().GetResult();
         else d = Decode(handle.Path);
         if (d == null)
         {
@@ -93,12 +107,14 @@ public sealed class TextureStore : IDisposable
     {
         try
         {
-            using var s = File.OpenRead(path);
-            var img = ImageResult.FromStream(s, ColorComponents.RedGreenBlueAlpha);
+            var file = File.ReadAllBytes(path);
+            // Our own pages take the quick road; any other picture the general decoder.
+            if (PngPages.TryDecode(file) is { } quick) return quick;
+            var img = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
             Premultiply(img.Data);
             return new Decoded(img.Width, img.Height, img.Data);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or InvalidDataException)
         {
             return null;
         }

@@ -17,10 +17,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public FontLibrary(Action<string> logError) => _logError = logError;
 
+    /// <summary>Glyph pages of 1024 x 1024 (4 MiB each) hold every glyph a scene shows at its sizes;
+    /// a fuller scene gets a second page rather than every font a 16 MiB one from the start.</summary>
     public static FontSystemSettings Settings => new()
     {
-        TextureWidth = 2048,
-        TextureHeight = 2048,
+        TextureWidth = 1024,
+        TextureHeight = 1024,
         PremultiplyAlpha = true,
         FontResolutionFactor = 1f,
         KernelWidth = 0,

@@ -12,8 +12,8 @@ using Vessik.Wardrobe;
 namespace Vessik.Scenes;
 
 /// <summary>
-/// Builds the title "Main" in canvas units of the 1080 x 1920 reference: a stage picture with a
-/// dressed doll, the two logos at the top, the touch prompt at the bottom, and hidden until needed
+/// Builds the title "Main" in canvas units of the 1080 x 1920 reference: the garden background with
+/// a dressed doll, the two logos at the top, the touch prompt at the bottom, and hidden until needed
 /// the overlay, the loading label and the error panel. Creates the saved-games client, which
 /// outlives the scene, and a sound player and options of its own (no option popup): the music
 /// follows the stored volume and the texts the stored language, except the error panel, which
@@ -24,15 +24,6 @@ public static class MainScene
 {
     public const string KoreanFontName = "NotoSansCJKkr-Subset";
     public const string JapaneseFontName = "NotoSansCJKjp-Subset";
-
-    // The doll of the title, drawn in category order: (category, part number, tint of its colour layers).
-    static readonly (string Category, int Num, string Tint)[] TitleOutfit =
-    {
-        ("PartsHair", 0, "#FFB8D2"), ("Body", 0, "#FFFFFF"), ("BackLongHair", 0, "#FFB8D2"),
-        ("Socks", 1, "#FFFFFF"), ("Shoes", 0, "#FF5FA2"), ("Dress", 1, "#C38BF2"),
-        ("Eyes", 0, "#7C5CFF"), ("EyeBrow", 0, "#C9865B"), ("Mouth", 1, "#FFFFFF"), ("FaceDeco", 0, "#FFFFFF"),
-        ("FrontHair", 0, "#FFB8D2"), ("HairAcc", 0, "#FFD23F"),
-    };
 
     public static void Build(World w, GamePlatform platform)
     {
@@ -68,7 +59,9 @@ public static class MainScene
         // the bottom), so a screen shorter than the reference shrinks it rather than covering it.
         float dollScale = Math.Clamp((w.CanvasSize.Y - 603 - 370) / 1400f, 0.3f, 0.68f);
         UiKit.PlaceAt(doll, new Vector2(0.5f, 0.5f), new Vector2(1000, 1600), new Vector2(0, -110), dollScale);
-        BuildDoll(w, doll, ui, missing);
+        // The title's doll is one picture on the title's own page (dressed by ArtGen from the
+        // wardrobe's parts), so the first frame waits for no page of the wardrobe.
+        ui.Picture(doll, "title/doll", keepAspect: false, plain: UiKit.Rose);
 
         var logo1 = w.CreateObject("Logo1", root);
         UiKit.PlaceAt(logo1, new Vector2(0.5f, 1), new Vector2(900, 340), new Vector2(0, -250));
@@ -83,7 +76,8 @@ public static class MainScene
         ui.Picture(touch, "title/touch", plain: UiKit.Rose);
         var hintBack = w.CreateObject("HintBack", touch);
         UiKit.PlaceAt(hintBack, new Vector2(0.5f, 0), new Vector2(700, 84), new Vector2(0, -100));
-        ui.Panel(hintBack, "panel", "ui/panel", new Color(1, 1, 1, 0.92f), blocks: false, plain: new Color(1, 1, 1, 0.85f));
+        // The title's own copy of the panel, on the title's page.
+        ui.Panel(hintBack, "titlePanel", "title/panel", new Color(1, 1, 1, 0.92f), blocks: false, plain: new Color(1, 1, 1, 0.85f));
         var hint = ui.Label(hintBack, "Hint", "title.touch", 44, UiKit.Rose, TextAlign.MiddleCenter);
         UiKit.Stretch(hint.gameObject);
 
@@ -136,13 +130,6 @@ public static class MainScene
         missing.AddRange(ui.Skin.Missing);
         if (missing.Count > 0)
             w.Log.Error($"Title: not in the content, drawn as plain colours or left out: {string.Join(", ", missing)}");
-    }
-
-    /// <summary>The doll from the part templates, as the wardrobe would dress it; parts the content lacks are left off.</summary>
-    static void BuildDoll(World w, SceneObject doll, UiKit ui, List<string> missing)
-    {
-        foreach (var (category, num, tint) in TitleOutfit)
-            Part(w, doll, ui, missing, category, num)?.Set_Color(HtmlColor.TryParse(tint, out var c) ? c : Color.white);
     }
 
     /// <summary>A part made from its image template under <paramref name="parent"/>, or null when the content lacks it.</summary>

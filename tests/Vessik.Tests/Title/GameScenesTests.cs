@@ -63,6 +63,8 @@ public class GameScenesTests : IDisposable
     [InlineData("title/logo1")]
     [InlineData("title/logo2")]
     [InlineData("title/touch")]
+    [InlineData("title/doll")]
+    [InlineData("title/panel")]
     [InlineData("loading/3")]
     [InlineData("ui/popup_frame")]
     [InlineData("ui/panel")]

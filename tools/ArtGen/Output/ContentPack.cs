@@ -84,12 +84,14 @@ public sealed class ContentPack
     /// <summary>Pages by what is drawn together, in this order: the doll back to front in three bands
     /// (its layers are drawn one after another, and a dress, top or trousers only moves within the
     /// clothes band), the backgrounds, the interface with the part-button icons, and the pictures
-    /// of the popups and the ads.</summary>
-    public static readonly string[] PageGroups = { "doll-back", "doll-clothes", "doll-front", "backgrounds", "interface", "popups" };
+    /// of the popups and the ads. The title comes first and alone: everything its first frame shows
+    /// but the background, so the program can put it up before the big pages are ready.</summary>
+    public static readonly string[] PageGroups = { "title", "doll-back", "doll-clothes", "doll-front", "backgrounds", "interface", "popups" };
 
     public static string PageGroup(string sprite)
     {
         string prefix = sprite[..sprite.IndexOf('/')];
+        if (prefix is "title") return "title";
         if (prefix is "tutorial" or "ad" or "studio") return "popups";
         if (prefix != "part") return "interface";
         string key = sprite.Split('/')[1];
@@ -341,6 +343,30 @@ public sealed class ContentPack
         };
         ui.Build();
         foreach (var s in ui.Sprites) _sprites.Add(s.Name, s);
+        _sprites.Add(TitleDollSprite, TitleDoll(byCat));
+    }
+
+    public const string TitleDollSprite = "title/doll";
+
+    /// <summary>The doll of the title: (category, part number, tint of its colourable layers), in drawing order.</summary>
+    static readonly (Cat Category, int Num, string Tint)[] TitleOutfit =
+    {
+        (Cat.PartsHair, 0, "#FFB8D2"), (Cat.Body, 0, "#FFFFFF"), (Cat.BackLongHair, 0, "#FFB8D2"),
+        (Cat.Socks, 1, "#FFFFFF"), (Cat.Shoes, 0, "#FF5FA2"), (Cat.Dress, 1, "#C38BF2"),
+        (Cat.Eyes, 0, "#7C5CFF"), (Cat.EyeBrow, 0, "#C9865B"), (Cat.Mouth, 1, "#FFFFFF"), (Cat.FaceDeco, 0, "#FFFFFF"),
+        (Cat.FrontHair, 0, "#FFB8D2"), (Cat.HairAcc, 0, "#FFD23F"),
+    };
+
+    /// <summary>The title's doll dressed from the wardrobe's own parts, as one picture at the parts'
+    /// resolution: the title shows it before the wardrobe's pages are decoded.</summary>
+    static SpriteImage TitleDoll(Dictionary<Cat, List<PartDef>> byCat)
+    {
+        using var rec = new SKPictureRecorder();
+        var c = rec.BeginRecording(new SKRect(0, 0, Width, Height));
+        foreach (var (cat, num, tint) in TitleOutfit)
+            Preview.DrawPart(c, byCat[cat][num], Rgba.FromHex(tint));
+        using var pic = rec.EndRecording();
+        return Raster.Trimmed(TitleDollSprite, pic, Width, Height, ArtScale);
     }
 
     void WriteAtlas(List<SpriteImage> list, List<Packer.Page> pages)

@@ -87,9 +87,13 @@ public sealed class UiArt
 
     // ---- skin -----------------------------------------------------------------------------
 
+    static void Panel(SKCanvas c) => Card(c, new SKRect(6, 4, 90, 88), 28, Cream, new SKColor(0xFF, 0xF0, 0xF6), PinkDeep);
+
     void Skin()
     {
-        Add("ui/panel", 96, 96, c => Card(c, new SKRect(6, 4, 90, 88), 28, Cream, new SKColor(0xFF, 0xF0, 0xF6), PinkDeep), border: 36);
+        Add("ui/panel", 96, 96, Panel, border: 36);
+        // The title's own copy, on the title's page: its first frame needs no other page.
+        Add("title/panel", 96, 96, Panel, border: 36);
         Add("ui/popup_frame", 160, 160, c =>
         {
             Card(c, new SKRect(8, 6, 152, 150), 40, SKColors.White, PinkPale, PinkDeep, 6);
