@@ -12,7 +12,7 @@ namespace Vessik.Bench;
 public sealed class AtlasesBench : IBench
 {
     public string Name => "atlases";
-    public string Description => "decode all atlas pages as the host does: texture MiB and seconds (targets 128 MiB, 0.5 s)";
+    public string Description => "decode all atlas pages as the host does: texture MiB and seconds (targets 64 MiB, 0.5 s)";
 
     public string Run(string[] args)
     {
@@ -27,7 +27,7 @@ public sealed class AtlasesBench : IBench
         if (pages.Count == 0) throw new InvalidOperationException($"no atlas pages under {content}");
 
         // Warm the decoder once so the first timed run is not JIT time.
-        _ = TextureStore.Decode(pages[0]);
+        TextureStore.Decode(pages[0])?.Dispose();
 
         const int runs = 5;
         var wall = new List<double>();
@@ -42,12 +42,12 @@ public sealed class AtlasesBench : IBench
             bytes = 0;
             foreach (var t in tasks)
             {
-                var d = t.Result ?? throw new InvalidOperationException("a page failed to decode");
+                using var d = t.Result ?? throw new InvalidOperationException("a page failed to decode");
                 bytes += (long)d.Width * d.Height * 4;
             }
         }
         var one = Stopwatch.StartNew();
-        foreach (var p in pages) _ = TextureStore.Decode(p);
+        foreach (var p in pages) TextureStore.Decode(p)?.Dispose();
         one.Stop();
 
         double mib = bytes / 1048576.0, best = wall.Min(), median = wall.OrderBy(x => x).ElementAt(runs / 2);
@@ -57,7 +57,7 @@ public sealed class AtlasesBench : IBench
             Vessik.Runtime.Resources.PngInfo.TryReadSize(p, out int w, out int h);
             Console.WriteLine($"{Path.GetFileName(p),-40} {w + "x" + h,12}");
         }
-        Console.WriteLine($"pages {pages.Count}, texture memory {mib:F1} MiB (target <= 128)");
+        Console.WriteLine($"pages {pages.Count}, texture memory {mib:F1} MiB (target <= 64)");
         Console.WriteLine($"parallel decode: best {best:F3} s, median {median:F3} s over {runs} runs (target <= 0.5); one thread: {one.Elapsed.TotalSeconds:F3} s");
         return string.Create(CultureInfo.InvariantCulture, $"{mib:F1} MiB, {median:F3} s parallel decode ({one.Elapsed.TotalSeconds:F3} s on one thread), {pages.Count} pages");
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Vessik.Wardrobe;
 
 namespace Vessik.Bench;
@@ -17,7 +18,8 @@ public sealed class MemoryBench : IBench
     public string Run(string[] args)
     {
         double title = 0, wardrobe = 0;
-        string titleHeap = "", wardrobeHeap = "", maps = "";
+        string titleHeap = "", wardrobeHeap = "", maps = "", collectedHeap = "";
+        double collected = 0;
         using var run = new GameRun();
         run.Then("the title with its pictures", () => run.TitleShown)
             .Wait(60)
@@ -32,12 +34,21 @@ public sealed class MemoryBench : IBench
             run.Then("show " + p, () => { GameRun.ShowList(p); return true; }).Wait(2);
         }
         run.Wait(60)
-            .Then("measure the wardrobe", () => { wardrobe = GameRun.ResidentMiB(); wardrobeHeap = Heap(); maps = Mappings(); return true; });
+            .Then("measure the wardrobe", () => { wardrobe = GameRun.ResidentMiB(); wardrobeHeap = Heap(); maps = Mappings(); return true; })
+            .Then("a full collection", () =>
+            {
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Forced, true, true);
+                collected = GameRun.ResidentMiB();
+                collectedHeap = Heap();
+                return true;
+            });
         run.Run();
         long pages = run.World.Resources.Textures.Sum(t => (long)t.Width * t.Height * 4);
         Console.WriteLine($"{"where",-10} {"resident MB",12}  managed heap");
         Console.WriteLine($"{"title",-10} {title,12:F0}  {titleHeap}");
         Console.WriteLine($"{"wardrobe",-10} {wardrobe,12:F0}  {wardrobeHeap}");
+        Console.WriteLine($"{"then GC'd",-10} {collected,12:F0}  {collectedHeap}   (a forced compacting collection, for comparison)");
         Console.WriteLine($"texture pages registered: {run.World.Resources.Textures.Count}, {pages / 1048576.0:F1} MiB decoded");
         Console.WriteLine("largest resident mappings in the wardrobe:");
         Console.Write(maps);
@@ -70,6 +81,6 @@ public sealed class MemoryBench : IBench
     {
         var info = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{GC.GetTotalMemory(false) / 1048576.0:F0} MB live+garbage, heap {info.HeapSizeBytes / 1048576.0:F0} MB, committed {info.TotalCommittedBytes / 1048576.0:F0} MB, {GC.CollectionCount(2)} full collections");
+            $"{GC.GetTotalMemory(false) / 1048576.0:F0} MB live+garbage, heap {info.HeapSizeBytes / 1048576.0:F0} MB (LOH {info.GenerationInfo[3].SizeAfterBytes / 1048576.0:F0}), committed {info.TotalCommittedBytes / 1048576.0:F0} MB, {GC.CollectionCount(2)} full collections");
     }
 }

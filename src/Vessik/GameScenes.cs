@@ -50,7 +50,8 @@ public static class GameScenes
     /// <summary>Registers every sprite of an atlas index (see content/README.md) and returns them.</summary>
     static IReadOnlyList<Sprite>? ReadAtlas(ResourceEntry entry, ResourceStore res)
     {
-        string? text = res.ReadText(entry);
+        // Parsed once into sprites: the index's text is not kept.
+        string? text = res.ReadText(entry, keep: false);
         if (text == null) return null;
         return ContentJson.Parse<IReadOnlyList<Sprite>?>(text, root => ReadAtlas(root, entry, res), null, res.Log, $"Atlas {entry} cannot be read");
     }

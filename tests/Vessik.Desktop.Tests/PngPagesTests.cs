@@ -24,7 +24,7 @@ public class PngPagesTests
         var img = ImageResult.FromMemory(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
         TextureStore.Premultiply(img.Data);
         Assert.Equal((img.Width, img.Height), (quick!.Width, quick.Height));
-        Assert.True(img.Data.AsSpan().SequenceEqual(quick.Rgba), page + " differs from the general decoder");
+        Assert.True(img.Data.AsSpan().SequenceEqual(quick.ToArray()), page + " differs from the general decoder");
     }
 
     static byte[] Png(int w, int h, StbImageWriteSharp.ColorComponents comp, Func<int, byte> pixel)
@@ -42,7 +42,7 @@ public class PngPagesTests
     {
         var file = Png(5, 3, StbImageWriteSharp.ColorComponents.RedGreenBlue, i => (byte)(i * 17));
         var d = PngPages.TryDecode(file)!;
-        Assert.Equal(new byte[] { 0, 17, 34, 255, 51, 68, 85, 255 }, d.Rgba[..8]);
+        Assert.Equal(new byte[] { 0, 17, 34, 255, 51, 68, 85, 255 }, d.ToArray()[..8]);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public class PngPagesTests
         {
             // A grey picture still decodes, by the general road.
             File.WriteAllBytes(Path.Combine(dir, "grey.png"), grey);
-            Assert.Equal(new byte[] { 9, 9, 9, 255 }, TextureStore.Decode(Path.Combine(dir, "grey.png"))!.Rgba[4..8]);
+            Assert.Equal(new byte[] { 9, 9, 9, 255 }, TextureStore.Decode(Path.Combine(dir, "grey.png"))!.ToArray()[4..8]);
             // A page cut short is no picture: drawn transparent, never a crash.
             var page = File.ReadAllBytes(Path.Combine(Content, "atlas", "atlas0.png"));
             File.WriteAllBytes(Path.Combine(dir, "cut.png"), page[..(page.Length / 2)]);

@@ -49,20 +49,30 @@ public static class PngPages
             at += length;
         }
         int stride = w * channels;
-        var rgba = GC.AllocateUninitializedArray<byte>(w * h * 4);
         var prev = new byte[stride];
         var cur = new byte[stride];
-        using var z = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
-        Span<byte> filter = stackalloc byte[1];
-        for (int y = 0; y < h; y++)
+        var row = new byte[w * 4];
+        var result = new TextureStore.Decoded(w, h);
+        try
         {
-            z.ReadExactly(filter);
-            z.ReadExactly(cur);
-            if (!Unfilter(filter[0], cur, prev, channels)) return null;
-            Premultiplied(cur, rgba.AsSpan(y * w * 4, w * 4), channels);
-            (prev, cur) = (cur, prev);
+            using var z = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress);
+            Span<byte> filter = stackalloc byte[1];
+            for (int y = 0; y < h; y++)
+            {
+                z.ReadExactly(filter);
+                z.ReadExactly(cur);
+                if (!Unfilter(filter[0], cur, prev, channels)) { result.Dispose(); return null; }
+                Premultiplied(cur, row, channels);
+                result.SetRow(y, row);
+                (prev, cur) = (cur, prev);
+            }
         }
-        return new TextureStore.Decoded(w, h, rgba);
+        catch
+        {
+            result.Dispose();
+            throw;
+        }
+        return result;
     }
 
     static bool Unfilter(byte type, Span<byte> cur, ReadOnlySpan<byte> prev, int bpp)

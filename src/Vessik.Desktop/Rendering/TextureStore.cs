@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
 using Vessik.Runtime.Drawing;
@@ -29,7 +31,59 @@ public sealed class TextureStore : IDisposable
         _logError = logError;
     }
 
-    public sealed record Decoded(int Width, int Height, byte[] Rgba);
+    /// <summary>
+    /// A page's premultiplied RGBA pixels, kept off the managed heap: they are freed the moment the
+    /// page is uploaded, instead of lingering as garbage the size of the page.
+    /// </summary>
+    public sealed class Decoded : IDisposable
+    {
+        IntPtr _pixels;
+
+        public Decoded(int width, int height)
+        {
+            Width = width;
+            Height = height;
+            _pixels = Marshal.AllocHGlobal((IntPtr)((long)width * height * 4));
+        }
+
+        public int Width { get; }
+        public int Height { get; }
+        public int RowBytes => Width * 4;
+
+        public static Decoded From(int width, int height, byte[] rgba)
+        {
+            var d = new Decoded(width, height);
+            Marshal.Copy(rgba, 0, d._pixels, width * height * 4);
+            return d;
+        }
+
+        /// <summary>Writes row <paramref name="y"/> from <paramref name="row"/> (one row's bytes).</summary>
+        public void SetRow(int y, byte[] row) => Marshal.Copy(row, 0, _pixels + (nint)((long)y * RowBytes), RowBytes);
+
+        /// <summary>Copies <paramref name="rows"/> rows from <paramref name="y"/> into the start of <paramref name="into"/>.</summary>
+        public void CopyRows(int y, int rows, byte[] into) => Marshal.Copy(_pixels + (nint)((long)y * RowBytes), into, 0, rows * RowBytes);
+
+        public byte[] ToArray()
+        {
+            var a = new byte[Height * RowBytes];
+            CopyRows(0, Height, a);
+            return a;
+        }
+
+        public void Dispose()
+        {
+            if (_pixels == IntPtr.Zero) return;
+            Marshal.FreeHGlobal(_pixels);
+            _pixels = IntPtr.Zero;
+            GC.SuppressFinalize(this);
+        }
+
+        ~Decoded() => Dispose();
+    }
+
+    /// <summary>Uploads go through one reusable buffer of this many bytes, a band of rows at a time.</summary>
+    const int BandBytes = 1 << 20;
+    byte[]? _band;
 
     /// <summary>A 1x1 opaque white texture for untextured quads.</summary>
     public Texture2D White => _white ??= Solid(0xFFFFFFFF);
@@ -62,6 +116,7 @@ public sealed class TextureStore : IDisposable
     public void Pump(int budget = 1)
     {
         while (budget-- > 0 && _ready.TryDequeue(out var h)) Get(h);
+        if (!_settled && _pending.IsEmpty && _ready.IsEmpty && Ahead.IsEmpty && _owned.Count > 0) Settled();
     }
 
     public Texture2D Get(TextureHandle handle)
@@ -84,7 +139,7 @@ public sealed class TextureStore : IDisposable
         {
             var copy = (byte[])generated.Clone();
             Premultiply(copy);
-            d = copy.Length >= handle.Width * handle.Height * 4 ? new Decoded(handle.Width, handle.Height, copy) : null;
+            d = copy.Length >= handle.Width * handle.Height * 4 ? Decoded.From(handle.Width, handle.Height, copy) : null;
         }
         else if (_pending.TryRemove(handle.Path, out var task) || Ahead.TryRemove(handle.Path, out task)) d = task.GetAwaiter().GetResult();
         else d = Decode(handle.Path);
@@ -95,7 +150,16 @@ public sealed class TextureStore : IDisposable
             return (Texture2D)handle.HostTexture;
         }
         var tex = new Texture2D(_device, d.Width, d.Height, false, SurfaceFormat.Color) { Name = handle.Path };
-        tex.SetData(d.Rgba, 0, d.Width * d.Height * 4);
+        _band ??= new byte[BandBytes];
+        int rows = Math.Max(1, Math.Min(d.Height, BandBytes / d.RowBytes));
+        if (rows * d.RowBytes > _band.Length) _band = new byte[rows * d.RowBytes];
+        for (int y = 0; y < d.Height; y += rows)
+        {
+            int n = Math.Min(rows, d.Height - y);
+            d.CopyRows(y, n, _band);
+            tex.SetData(0, new Rectangle(0, y, d.Width, n), _band, 0, n * d.RowBytes);
+        }
+        d.Dispose();
         _owned.Add(tex);
         handle.HostTexture = tex;
         if (handle.Pixels != null) _uploaded[handle] = handle.Version;
@@ -112,7 +176,7 @@ public sealed class TextureStore : IDisposable
             if (PngPages.TryDecode(file) is { } quick) return quick;
             var img = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
             Premultiply(img.Data);
-            return new Decoded(img.Width, img.Height, img.Data);
+            return Decoded.From(img.Width, img.Height, img.Data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or InvalidDataException)
         {
@@ -131,6 +195,23 @@ public sealed class TextureStore : IDisposable
             rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
         }
     }
+
+    bool _settled;
+
+    /// <summary>Every page is up: what decoding left behind goes back to the system, the managed
+    /// heap's and the C heap's (glibc keeps freed memory otherwise).</summary>
+    void Settled()
+    {
+        if (_settled) return;
+        _settled = true;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int MallocTrim(nuint pad);
 
     Texture2D Solid(uint abgr)
     {

@@ -21,8 +21,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// a fuller scene gets a second page rather than every font a 16 MiB one from the start.</summary>
     public static FontSystemSettings Settings => new()
     {
-        TextureWidth = 1024,
-        TextureHeight = 1024,
+        TextureWidth = 512,
+        TextureHeight = 512,
         PremultiplyAlpha = true,
         FontResolutionFactor = 1f,
         KernelWidth = 0,

@@ -156,10 +156,20 @@ public sealed class ResourceStore
         return null;
     }
 
-    /// <summary>File text, read once and kept.</summary>
-    public string? ReadText(ResourceEntry e)
+    /// <summary>File text, read once and kept (unless <paramref name="keep"/> is false: a loader that
+    /// turns the text into an object it keeps has no use for the text afterwards).</summary>
+    public string? ReadText(ResourceEntry e, bool keep = true)
     {
         if (_textCache.TryGetValue(e.FullPath, out var t)) return t;
+        if (!keep)
+        {
+            try { return File.ReadAllText(e.FullPath); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log?.Error($"Resource {e} could not be read: {ex.Message}");
+                return null;
+            }
+        }
         try
         {
             t = File.ReadAllText(e.FullPath);

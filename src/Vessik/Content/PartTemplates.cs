@@ -47,7 +47,8 @@ public sealed class PartTemplates
     Template? Load(ResourceEntry entry, ResourceStore res, Func<JsonElement, Template> build)
     {
         _loads++;
-        string? text = res.ReadText(entry);
+        // The template is kept; its text is not.
+        string? text = res.ReadText(entry, keep: false);
         if (text == null) return null;
         var missingBefore = _skin.Missing.Count;
         var template = ContentJson.Parse<Template?>(text, j => build(j), null, res.Log, $"Template {entry} cannot be made");

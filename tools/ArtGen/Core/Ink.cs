@@ -156,7 +156,7 @@ public sealed class Ink : IDisposable
         var lines = EndLines();
         if (tinted)
         {
-            part.Images.Add(new SubImage { Name = "fill", Kind = SubKind.Color, Picture = fill });
+            part.Images.Add(new SubImage { Name = "fill", Kind = SubKind.Color, Picture = fill, Smooth = true });
             part.Images.Add(new SubImage { Name = "line", Kind = SubKind.NoColor, Picture = lines });
         }
         else

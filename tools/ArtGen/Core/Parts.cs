@@ -29,6 +29,8 @@ public sealed class SubImage
     public float? Scale { get; init; }
     /// <summary>Another sub-image whose sprite this one shows (a motif placed again); it has none of its own.</summary>
     public string? SpriteOf { get; init; }
+    /// <summary>Smooth fills under the outlines drawn over them: ArtGen may keep them at half the resolution.</summary>
+    public bool Smooth { get; init; }
 }
 
 /// <summary>Everything ArtGen knows about one wardrobe part before it is packed.</summary>

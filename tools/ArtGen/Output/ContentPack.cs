@@ -123,7 +123,7 @@ public sealed class ContentPack
         var results = new SpriteImage[jobs.Count];
         Parallel.For(0, jobs.Count, i => results[i] = jobs[i].make());
         foreach (var s in results) _sprites.Add(s.Name, s);
-        SoftenFills(_parts.Select(p => (p, p.Images.Select(img => (img.Name, Kind(img.Kind), img.Picture, img.Rect == null && img.Made == null && img.SpriteOf == null)).ToList(),
+        SoftenFills(_parts.Select(p => (p, p.Images.Select(img => (img.Name, Kind(img.Kind), img.Picture, img.Smooth && img.Rect == null && img.Made == null && img.SpriteOf == null)).ToList(),
             (Func<string, string>)(n => $"part/{p.Key}/{n}"), p.Width, p.Height, p.Scale)).ToList());
         // Button icons need the drawn bounds, so they follow the part sprites: one sprite per icon layer.
         var icons = new List<(string Name, IconKind Kind, SpriteImage Sprite)>[_parts.Count];
@@ -145,7 +145,7 @@ public sealed class ContentPack
         }
         // The icons' colourable layers too: drawn again for the purpose.
         var again = _parts.Select(p => (p, IconLayers(p, ButtonSize, 16))).ToList();
-        SoftenFills(again.Select(a => (a.p, a.Item2.Select(l => (l.Name, l.Kind, (SKPicture?)l.Picture, true)).ToList(),
+        SoftenFills(again.Select(a => (a.p, a.Item2.Select(l => (l.Name, l.Kind, (SKPicture?)l.Picture, a.p.Images.Any(i => i.Name == l.Name && i.Smooth))).ToList(),
             (Func<string, string>)(n => IconSpriteName(a.p, n)), (float)ButtonSize, (float)ButtonSize, 1f)).ToList());
         foreach (var (_, layers) in again) foreach (var l in layers) l.Picture.Dispose();
     }
@@ -153,11 +153,11 @@ public sealed class ContentPack
     public static string IconSpriteName(PartDef p, string layer) => $"button/{p.Key}/{layer}";
 
     /// <summary>
-    /// Colourable layers are smooth greys whose edges lie under the outline drawn over them: where
-    /// keeping one at half the resolution changes what shows by next to nothing (with the layers
-    /// above it on), it is kept so, a quarter of the pixels.
+    /// Colourable layers are smooth fills whose edges lie under the outline
+    /// drawn over them: where keeping one at half the resolution changes what shows by next to
+    /// nothing (with the layers above it on), it is kept so, a quarter of the pixels.
     /// </summary>
-    void SoftenFills(List<(PartDef Part, List<(string Name, IconKind Kind, SKPicture? Picture, bool Whole)> Layers, Func<string, string> Sprite, float W, float H, float Scale)> items)
+    void SoftenFills(List<(PartDef Part, List<(string Name, IconKind Kind, SKPicture? Picture, bool Smooth)> Layers, Func<string, string> Sprite, float W, float H, float Scale)> items)
     {
         var swaps = new SpriteImage?[items.Count][];
         Parallel.For(0, items.Count, i =>
@@ -166,10 +166,10 @@ public sealed class ContentPack
             swaps[i] = new SpriteImage?[layers.Count];
             for (int j = 0; j < layers.Count; j++)
             {
-                var (name, kind, pic, whole) = layers[j];
-                if (kind != IconKind.Color || pic == null || !whole) continue;
+                var (name, kind, pic, smooth) = layers[j];
+                if (!smooth || pic == null) continue;
                 var full = _sprites[sprite(name)];
-                var above = layers.Skip(j + 1).Where(l => l.Kind is IconKind.NoColor or IconKind.Card).Select(l => _sprites[sprite(l.Name)]).ToList();
+                var above = layers.Skip(j + 1).Where(l => l.Kind is IconKind.NoColor or IconKind.Card && !l.Smooth).Select(l => _sprites[sprite(l.Name)]).ToList();
                 var half = Raster.Trimmed(full.Name, pic, w, h, scale / 2);
                 var d = Raster.Difference(full, half, above);
                 if (d is { } dd && dd.P995 <= SoftP995 && dd.Max <= SoftMax) swaps[i][j] = half;
