@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Vessik.Content;
 using Vessik.Platform;
@@ -44,16 +46,51 @@ public static class GameScenes
     public static void RegisterContentReaders(ResourceStore res)
     {
         ArgumentNullException.ThrowIfNull(res);
-        if (!res.HasLoader(AtlasKind)) res.RegisterLoader<IReadOnlyList<Sprite>>(AtlasKind, ReadAtlas, spriteSource: true);
+        if (res.HasLoader(AtlasKind)) return;
+        res.RegisterLoader<IReadOnlyList<Sprite>>(AtlasKind, ReadAtlas, spriteSource: true);
+        // The indexes are read and parsed on the thread pool from now on, while the window opens:
+        // the title's first sprite then waits for no file.
+        var ahead = Parsing.GetValue(res, _ => new ConcurrentDictionary<string, Task<JsonDocument>>(StringComparer.Ordinal));
+        foreach (var e in res.EntriesOfKind(AtlasKind))
+        {
+            string path = e.FullPath;
+            ahead.TryAdd(path, Task.Run(() => ParseIndex(path)));
+        }
     }
+
+    /// <summary>The index file parsed from its bytes; a byte-order mark at its start is skipped, as text readers skip it.</summary>
+    static JsonDocument ParseIndex(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        return JsonDocument.Parse(bytes.AsMemory(start));
+    }
+
+    static readonly ConditionalWeakTable<ResourceStore, ConcurrentDictionary<string, Task<JsonDocument>>> Parsing = new();
 
     /// <summary>Registers every sprite of an atlas index (see content/README.md) and returns them.</summary>
     static IReadOnlyList<Sprite>? ReadAtlas(ResourceEntry entry, ResourceStore res)
     {
-        // Parsed once into sprites: the index's text is not kept.
-        string? text = res.ReadText(entry, keep: false);
-        if (text == null) return null;
-        return ContentJson.Parse<IReadOnlyList<Sprite>?>(text, root => ReadAtlas(root, entry, res), null, res.Log, $"Atlas {entry} cannot be read");
+        JsonDocument doc;
+        try
+        {
+            // Parsed once into sprites: the index itself is not kept.
+            doc = Parsing.TryGetValue(res, out var ahead) && ahead.TryRemove(entry.FullPath, out var parsing)
+                ? parsing.GetAwaiter().GetResult()
+                : ParseIndex(entry.FullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            res.Log?.Error($"Resource {entry} could not be read: {e.Message}");
+            return null;
+        }
+        catch (JsonException e)
+        {
+            res.Log?.Error($"Atlas {entry} cannot be read: {e.Message}");
+            return null;
+        }
+        using (doc)
+            return ContentJson.Read<IReadOnlyList<Sprite>?>(doc.RootElement, root => ReadAtlas(root, entry, res), null, res.Log, $"Atlas {entry} cannot be read");
     }
 
     static IReadOnlyList<Sprite> ReadAtlas(JsonElement root, ResourceEntry entry, ResourceStore res)

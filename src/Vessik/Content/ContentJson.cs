@@ -38,11 +38,28 @@ internal static class ContentJson
             using var doc = JsonDocument.Parse(text);
             return read(doc.RootElement);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        catch (Exception e) when (IsFault(e))
         {
-            log?.Error(consequence == null ? $"{failure}: {e.Message}" : $"{failure}: {e.Message}; {consequence}");
-            return fallback;
+            return Failed(e, fallback, log, failure, consequence);
         }
+    }
+
+    /// <summary>An element already parsed, read by <paramref name="read"/>; on a fault as <see cref="Parse"/>.</summary>
+    public static T Read<T>(JsonElement root, Func<JsonElement, T> read, T fallback, Log? log, string failure, string? consequence = null)
+    {
+        try { return read(root); }
+        catch (Exception e) when (IsFault(e))
+        {
+            return Failed(e, fallback, log, failure, consequence);
+        }
+    }
+
+    static bool IsFault(Exception e) => e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException;
+
+    static T Failed<T>(Exception e, T fallback, Log? log, string failure, string? consequence)
+    {
+        log?.Error(consequence == null ? $"{failure}: {e.Message}" : $"{failure}: {e.Message}; {consequence}");
+        return fallback;
     }
 
     public static string String(JsonElement e, string name, string fallback = "") =>

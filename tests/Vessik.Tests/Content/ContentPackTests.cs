@@ -282,7 +282,14 @@ public class ContentPackTests
         yield return new object[] { "behind the body and the body", Parts("Deco2", "PartsHair", "Body", "BackShortHair", "BackLongHair") };
         yield return new object[] { "the clothes", Parts("Socks", "Shoes", "Dress", "Top", "Pants", "Coat") };
         yield return new object[] { "the face and what is in front", Parts("Eyes", "EyeBrow", "Mouth", "FaceDeco", "FrontHair", "HairAcc", "Deco1") };
-        yield return new object[] { "the backgrounds", Parts("Back") };
+        // One background is shown at a time: each on one page; the title's, with all the title shows.
+        for (int n = 0; n < 10; n++)
+        {
+            string prefix = $"part/Back{n}/";
+            yield return new object[] { "background " + n, (Func<string, bool>)(name => name.StartsWith(prefix, StringComparison.Ordinal)) };
+        }
+        yield return new object[] { "the title's first frame", (Func<string, bool>)(name =>
+            name.StartsWith("title/", StringComparison.Ordinal) || name.StartsWith("part/Back1/", StringComparison.Ordinal)) };
         // A part card: its cell, its icon's layers and its lock badge; the category buttons beside them.
         yield return new object[] { "the part cards and category buttons", (Func<string, bool>)(name =>
             name.StartsWith("button/", StringComparison.Ordinal) || name.StartsWith("menu/", StringComparison.Ordinal) ||

@@ -59,6 +59,31 @@ public class GameScenesTests : IDisposable
         Assert.Contains(sink.Errors, e => e.Contains("outside the atlas folder"));
     }
 
+    // The index is read on a worker from the moment the readers are registered; what it finds is
+    // told on the main thread when the first sprite is asked for, as a direct read would.
+    [Theory]
+    [InlineData("\uFEFF{ \"pages\": [ { \"file\": \"p0.png\", \"width\": 8, \"height\": 8 } ], \"sprites\": [ { \"name\": \"dot\", \"page\": 0, \"rect\": [0, 0, 4, 4] } ] }", null)]
+    [InlineData("{ \"pages\": [ { \"file\": \"p0.png\", \"width\": 8", "cannot be read")]
+    [InlineData("{ \"sprites\": [] }", "cannot be read")]
+    public void Atlas_index_read_ahead_gives_its_sprites_or_one_error(string index, string? error)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "atlas"));
+        File.WriteAllText(Path.Combine(_dir, "atlas", "test.atlas.json"), index, new System.Text.UTF8Encoding(false));
+        var sink = new MemorySink();
+        using var world = Registered(_dir, sink);
+        var dot = world.Resources.GetSprite("dot");
+        if (error == null)
+        {
+            Assert.Equal(new Vessik.Runtime.Drawing.RectInt(0, 0, 4, 4), dot!.Source);
+            Assert.Empty(sink.Errors);
+        }
+        else
+        {
+            Assert.Null(dot);
+            Assert.Single(sink.Errors, e => e.Contains("test.atlas.json") && e.Contains(error));
+        }
+    }
+
     [Theory]
     [InlineData("title/logo1")]
     [InlineData("title/logo2")]

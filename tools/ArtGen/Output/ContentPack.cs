@@ -84,8 +84,8 @@ public sealed class ContentPack
     /// <summary>Pages by what is drawn together, in this order: the doll back to front in three bands
     /// (its layers are drawn one after another, and a dress, top or trousers only moves within the
     /// clothes band), the backgrounds, the interface with the part-button icons, and the pictures
-    /// of the popups and the ads. The title comes first and alone: everything its first frame shows
-    /// but the background, so the program can put it up before the big pages are ready.</summary>
+    /// of the popups and the ads. The title comes first and alone: everything its first frame shows,
+    /// its garden background included, so the program can put it up before the big pages are ready.</summary>
     public static readonly string[] PageGroups = { "title", "doll-back", "doll-clothes", "doll-front", "backgrounds", "interface", "popups" };
 
     public static string PageGroup(string sprite)
@@ -99,7 +99,7 @@ public sealed class ContentPack
             && key.Length > c.ToString().Length && char.IsAsciiDigit(key[c.ToString().Length]));
         return cat switch
         {
-            Cat.Back => "backgrounds",
+            Cat.Back => key == TitleBackground ? "title" : "backgrounds",
             <= Cat.BackLongHair => "doll-back",
             <= Cat.Coat => "doll-clothes",
             _ => "doll-front",
@@ -347,6 +347,8 @@ public sealed class ContentPack
     }
 
     public const string TitleDollSprite = "title/doll";
+    /// <summary>The background the title stands on (the wardrobe offers it too).</summary>
+    const string TitleBackground = "Back1";
 
     /// <summary>The doll of the title: (category, part number, tint of its colourable layers), in drawing order.</summary>
     static readonly (Cat Category, int Num, string Tint)[] TitleOutfit =
