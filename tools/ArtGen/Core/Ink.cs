@@ -82,6 +82,20 @@ public sealed class Ink : IDisposable
     }
 
     /// <summary>White gloss on the line canvas, so it stays bright over any tint.</summary>
+    /// <summary>Four-point glints scattered over <paramref name="box"/> from a fixed seed, kept inside
+    /// <paramref name="clip"/>: <paramref name="size"/> plus up to <paramref name="sizeRange"/> across.</summary>
+    public void Glints(SKPath clip, int seed, int count, SKRectI box, int size, int sizeRange, float inner)
+    {
+        var rnd = new Random(seed);
+        Lines.Save(); Lines.ClipPath(clip, antialias: true);
+        for (int k = 0; k < count; k++)
+        {
+            using var st = Shapes.Star(box.Left + rnd.Next(0, box.Width), box.Top + rnd.Next(0, box.Height), size + rnd.Next(0, sizeRange), inner, 4, 0);
+            Gloss(st, 0.9f, 0);
+        }
+        Lines.Restore();
+    }
+
     public void Gloss(SKPath p, float alpha = 0.55f, float blur = 2f)
     {
         using var s = Solid(new SKColor(255, 255, 255, (byte)(alpha * 255)));

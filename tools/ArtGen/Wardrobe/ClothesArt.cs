@@ -347,6 +347,13 @@ public static class ClothesArt
 
     // ---- bottoms ------------------------------------------------------------------------
 
+    /// <summary>The waistband seam and the fly of a pair of jeans (the caller clips to the jeans).</summary>
+    static void JeansFront(Ink ink)
+    {
+        using (var wb = new SKPath()) { wb.MoveTo(380, 836); wb.LineTo(620, 836); ink.Crease(wb, 3f, null, 150); }
+        using (var fly = new SKPath()) { fly.MoveTo(Cx + 4, 840); fly.QuadTo(Cx + 20, 900, Cx + 4, 930); ink.Crease(fly, 3f, null, 130); }
+    }
+
     static SKPath HipBand(float top, float bottom, float g)
     {
         using var torso = Torso();
@@ -403,8 +410,7 @@ public static class ClothesArt
                     using var shape = Union(band, legs);
                     ink.Shape(shape, 245, 215);
                     ink.Lines.Save(); ink.Lines.ClipPath(shape, antialias: true);
-                    using (var wb = new SKPath()) { wb.MoveTo(380, 836); wb.LineTo(620, 836); ink.Crease(wb, 3f, null, 150); }
-                    using (var fly = new SKPath()) { fly.MoveTo(Cx + 4, 840); fly.QuadTo(Cx + 20, 900, Cx + 4, 930); ink.Crease(fly, 3f, null, 130); }
+                    JeansFront(ink);
                     foreach (int s in new[] { -1, 1 })
                     {
                         using var seam = new SKPath(); seam.MoveTo(Cx + s * 62, 960); seam.CubicTo(Cx + s * 60, 1100, Cx + s * 40, 1250, Cx + s * 36, 1395);
@@ -495,8 +501,7 @@ public static class ClothesArt
                     using var shape = Union(band, legs);
                     ink.Shape(shape, 245, 212);
                     ink.Lines.Save(); ink.Lines.ClipPath(shape, antialias: true);
-                    using (var wb = new SKPath()) { wb.MoveTo(380, 836); wb.LineTo(620, 836); ink.Crease(wb, 3f, null, 150); }
-                    using (var fly = new SKPath()) { fly.MoveTo(Cx + 4, 840); fly.QuadTo(Cx + 20, 900, Cx + 4, 930); ink.Crease(fly, 3f, null, 130); }
+                    JeansFront(ink);
                     foreach (int s in new[] { -1, 1 })
                     {
                         using var seam = new SKPath(); seam.MoveTo(Cx + s * 62, 960); seam.CubicTo(Cx + s * 62, 1100, Cx + s * 56, 1260, Cx + s * 90, 1415);
@@ -729,14 +734,7 @@ public static class ClothesArt
                 // Golden gown: revealed by the palette's gold.
                 using var s = new Ink();
                 s.Fixed(gown, new SKColor(0xFF, 0xE8, 0x8A), new SKColor(0xE8, 0xA8, 0x30), 0.22f, 0.5f);
-                var rnd = new Random(9);
-                s.Lines.Save(); s.Lines.ClipPath(gown, antialias: true);
-                for (int k = 0; k < 22; k++)
-                {
-                    using var st = Shapes.Star(280 + rnd.Next(0, 440), 820 + rnd.Next(0, 620), 10 + rnd.Next(0, 8), 4, 4, 0);
-                    s.Gloss(st, 0.9f, 0);
-                }
-                s.Lines.Restore();
+                s.Glints(gown, 9, 22, SKRectI.Create(280, 820, 440, 620), 10, 8, 4);
                 using var tiara = Shapes.Star(Cx, 660, 26, 11, 5, -90);
                 s.Fixed(tiara, White, new SKColor(0xFF, 0xF4, 0xC0));
                 s.IntoSecret(part, Rgba.FromHex(Palette.SecretGold));

@@ -336,6 +336,16 @@ public static class FaceArt
         }
     }
 
+    /// <summary>The bridge of a pair of glasses: an arched stroke from one lens to the other.</summary>
+    static void GlassesBridge(Ink ink, float half, float endY, float peakY, float width, int top, int bottom)
+    {
+        using var bridge = new SKPath();
+        bridge.MoveTo(Cx - half, endY); bridge.QuadTo(Cx, peakY, Cx + half, endY);
+        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round };
+        using var bp = sp.GetFillPath(bridge);
+        ink.Shape(bp, top, bottom, 0.1f, 0.2f);
+    }
+
     // ---- face decorations ---------------------------------------------------------------
     public static IEnumerable<PartDef> FaceDecos()
     {
@@ -372,13 +382,7 @@ public static class FaceArt
                         using var lens = Ellipse(Cx + s * EyeDx - 20, EyeY - 18, 16, 10);
                         ink.Gloss(lens, 0.5f, 3);
                     }
-                    using (var bridge = new SKPath())
-                    {
-                        bridge.MoveTo(Cx - 26, EyeY - 6); bridge.QuadTo(Cx, EyeY - 20, Cx + 26, EyeY - 6);
-                        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 9, StrokeCap = SKStrokeCap.Round };
-                        using var bp = sp.GetFillPath(bridge);
-                        ink.Shape(bp, 210, 170, 0.1f, 0.2f);
-                    }
+                    GlassesBridge(ink, 26, EyeY - 6, EyeY - 20, 9, 210, 170);
                     break;
                 case 2:
                     var rnd = new Random(7);
@@ -411,13 +415,7 @@ public static class FaceArt
                         using var shine = Ellipse(Cx + s * EyeDx - 20, EyeY - 12, 14, 8);
                         ink.Gloss(shine, 0.6f, 2);
                     }
-                    using (var bridge = new SKPath())
-                    {
-                        bridge.MoveTo(Cx - 22, EyeY - 10); bridge.QuadTo(Cx, EyeY - 22, Cx + 22, EyeY - 10);
-                        using var sp = new SKPaint { Style = SKPaintStyle.Stroke, StrokeWidth = 10, StrokeCap = SKStrokeCap.Round };
-                        using var bp = sp.GetFillPath(bridge);
-                        ink.Shape(bp, 220, 180, 0.1f, 0.2f);
-                    }
+                    GlassesBridge(ink, 22, EyeY - 10, EyeY - 22, 10, 220, 180);
                     break;
                 case 6:
                     foreach (int s in new[] { -1, 1 })

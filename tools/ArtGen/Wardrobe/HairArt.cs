@@ -160,14 +160,7 @@ public static class HairArt
                 // Mermaid hair when tinted the palette's mint: sea-green deepening to blue, with glints.
                 using var s = new Ink();
                 s.Fixed(hair, new SKColor(0x9A, 0xF4, 0xD8), new SKColor(0x3A, 0x8A, 0xD8), 0.22f, 0.35f);
-                var rnd = new Random(31);
-                s.Lines.Save(); s.Lines.ClipPath(hair, antialias: true);
-                for (int k = 0; k < 20; k++)
-                {
-                    using var st = Shapes.Star(230 + rnd.Next(0, 540), 520 + rnd.Next(0, 520), 7 + rnd.Next(0, 6), 2.5f, 4, 0);
-                    s.Gloss(st, 0.9f, 0);
-                }
-                s.Lines.Restore();
+                s.Glints(hair, 31, 20, SKRectI.Create(230, 520, 540, 520), 7, 6, 2.5f);
                 Ring(s, hair, 236, 0.45f);
                 s.IntoSecret(p, Rgba.FromHex(Palette.SecretMint));
             });
