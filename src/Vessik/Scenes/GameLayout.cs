@@ -56,6 +56,9 @@ internal static class GameLayout
 
     // Side column of round icons along the right edge.
     public const float IconSize = 116, IconRight = 78, IconTop = 86, IconStep = 138;
+    /// <summary>The wardrobe's tools down the left edge, level with the side icons: undo, redo, the
+    /// dice, and under the dice its smaller colours switch.</summary>
+    public const float ToolLeft = 78, ColoursSwitchSize = 88;
     /// <summary>The colour icon sits low, next to the lists it belongs to.</summary>
     public const float ColourIconBottom = MenusHeight + 86;
 

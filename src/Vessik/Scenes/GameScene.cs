@@ -61,8 +61,9 @@ public static class GameScene
         BuildStage(w, o, content.LayerNames);
         var menus = BuildMenus(w, ui, o);
         var side = BuildSideIcons(ui, o);
+        var tools = GameWardrobeTools.Build(w, ui, o);
         BuildColourMenu(w, ui, o, side, content.Palette);
-        GameStudio.Build(w, ui, o, [o.MenuButton.gameObject, o.SaveButton.gameObject, o.EraseButton.gameObject, o.StudioButton.gameObject]);
+        GameStudio.Build(w, ui, o, [o.MenuButton.gameObject, o.SaveButton.gameObject, o.EraseButton.gameObject, o.StudioButton.gameObject, tools]);
         var escapes = GamePanels.Build(w, ui, o, GamePanels.Table(o, content.Tutorials));
         o.Options.uioption = o.UIOption;
         o.TouchFx = BuildTouchEffects(w, content.TouchEffect);

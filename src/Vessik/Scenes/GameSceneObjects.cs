@@ -38,6 +38,10 @@ public sealed class GameSceneObjects
     public List<(Button Button, string Colour)> ColourButtons = new();
     public Button ColourPopupClose = null!;
     public Button MenuButton = null!, SaveButton = null!, EraseButton = null!, StudioButton = null!;
+    /// <summary>The wardrobe's tools down the left edge.</summary>
+    public Button UndoButton = null!, RedoButton = null!, DiceButton = null!, DiceColoursButton = null!;
+    /// <summary>The dice, with the padlocks of the category buttons.</summary>
+    public Randomiser Randomiser = null!;
     /// <summary>The studio's row of icons by name: Menu, Dressing, Up, Down, Remove, Clear, CameraIcon.</summary>
     public Dictionary<string, Button> StudioButtons = new();
     /// <summary>The slider panel.</summary>

@@ -125,6 +125,21 @@ public class DataManager : Script
                 Debug.Log(t.name);
     }
 
+    /// <summary>
+    /// Whether the player may wear part <paramref name="num"/> of <paramref name="parts"/> now: it
+    /// has a button in its list and a picture, and is not locked behind a video (or the video has
+    /// unlocked it). What the dice, outfit codes and parts taken from an outfit may put on.
+    /// </summary>
+    public bool IsFree(E_Parts parts, int num)
+    {
+        if (parts == E_Parts.Coord || PartUIPrefab == null || PartUINum == null || (int)parts >= PartUINum.Length) return false;
+        if (num < 0 || num >= PartUINum[(int)parts] || Get_ImagePrefab(parts, num) == null) return false;
+        string key = Key(PartsName[(int)parts], num);
+        if (!PartUIPrefab.TryGetValue(key, out var t)) return false;
+        if (t.GetComponent<PartsButton>() is not { AD: true }) return true;
+        return GooglePlayManager.instance?.ADCheck is { } check && check.ContainsKey(key);
+    }
+
     public void Check_PartUI_Dic(string s)
     {
         int n = 0;
@@ -207,6 +222,9 @@ public class DataManager : Script
 
     // ------------------------------------------------------------ menus
 
+    /// <summary>After the category menu has been built: its buttons are in <see cref="MenuUIPrefab"/>.</summary>
+    public event Action? MenuBuilt;
+
     public void Set_MenuUI_Obj()
     {
         Removal.RemoveChildren(MenuUIParents);
@@ -223,6 +241,7 @@ public class DataManager : Script
         }
         for (int i = 0; i < n; i++)
             if (MenuUIPrefab.TryGetValue(PartsOrder[i], out var o) && o is SceneObject b) b.SetActive(true);
+        MenuBuilt?.Invoke();
     }
 
     public void SelectMenuUI(E_Parts e_Parts)
@@ -232,7 +251,8 @@ public class DataManager : Script
         MenuButton(currentParts)?.Selected?.SetActive(true);
     }
 
-    MenuUIButton? MenuButton(E_Parts parts)
+    /// <summary>The live button of a category in the menu, once it is built.</summary>
+    public MenuUIButton? MenuButton(E_Parts parts)
     {
         if (MenuUIPrefab == null || (int)parts >= PartsName.Length) return null;
         return MenuUIPrefab.TryGetValue(PartsName[(int)parts], out var o) && o is SceneObject { isLive: true } b

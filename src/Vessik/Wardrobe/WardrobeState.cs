@@ -103,6 +103,86 @@ public sealed class WardrobeState
         return true;
     }
 
+    // ------------------------------------------------------------ editing
+
+    /// <summary>
+    /// Part <paramref name="num"/> put on as wearing it leaves its category: a colourable picture
+    /// (<paramref name="picture"/> is its template's) in the colour the category remembers, with the
+    /// secret of that colour shown; the layer back at its origin. The rules between categories are
+    /// the caller's.
+    /// </summary>
+    public void Put(E_Parts parts, int num, ImageParts picture)
+    {
+        int p = (int)parts;
+        if (parts == E_Parts.Back) BackNum = num;
+        else PartsNum[p] = num;
+        Held[p] = num;
+        if (picture.IsColourable)
+        {
+            HeldColor[p] = PartsColor[p];
+            Secrets[p] = SecretFor(picture, PartsColor[p]);
+        }
+        else
+        {
+            HeldColor[p] = picture.color;
+            Secrets[p] = 0;
+        }
+        if (parts == E_Parts.Back) return;
+        PartsPos[p] = LayerPos[p] = Vector3.Zero;
+    }
+
+    /// <summary>The category's part taken off, its colour remembered when it could be coloured.</summary>
+    public void TakeOff(E_Parts parts, bool colourable)
+    {
+        int p = (int)parts;
+        if (Held[p] != NoPart && colourable) PartsColor[p] = HeldColor[p];
+        Held[p] = NoPart;
+        Secrets[p] = 0;
+        if (parts == E_Parts.Back) BackNum = NoPart;
+        else PartsNum[p] = NoPart;
+    }
+
+    /// <summary>The category's colour, and its worn picture's when that can be coloured (its secret
+    /// shown when the colour is the secret's).</summary>
+    public void Paint(E_Parts parts, Color c, ImageParts? picture)
+    {
+        int p = (int)parts;
+        PartsColor[p] = c;
+        if (Held[p] == NoPart || picture is not { IsColourable: true }) return;
+        HeldColor[p] = c;
+        Secrets[p] = SecretFor(picture, c);
+    }
+
+    /// <summary>The secret a fresh picture shows when tested with <paramref name="c"/>: the last
+    /// whose colour it is, as the picture's own test finds it.</summary>
+    static int SecretFor(ImageParts picture, Color c)
+    {
+        int found = -1;
+        for (int i = 0; i < picture.SecretParts.Length && i < picture.SecretPartsColor.Length && i < 31; i++)
+            if (c == picture.SecretPartsColor[i]) found = i;
+        return found >= 0 ? 1 << found : 0;
+    }
+
+    /// <summary>The category's layer moved to sibling index <paramref name="index"/> among the doll's
+    /// children, as moving the live layer would shift the others, and the order recorded.</summary>
+    public void MoveLayer(E_Parts parts, int index)
+    {
+        int p = (int)parts, n = ChildCount;
+        if (p <= 0 || index < 0 || index >= n) return;
+        Span<int> places = stackalloc int[n];
+        places.Fill(-1);
+        for (int q = 1; q < Layers; q++)
+            if (LayerIndex[q] >= 0 && LayerIndex[q] < n) places[LayerIndex[q]] = q;
+        int from = LayerIndex[p];
+        if (from < 0 || from >= n || from == index) return;
+        if (from < index) places[from..(index + 1)].Slice(1).CopyTo(places[from..index]);
+        else places[index..from].CopyTo(places[(index + 1)..(from + 1)]);
+        places[index] = p;
+        for (int i = 0; i < n; i++)
+            if (places[i] > 0) LayerIndex[places[i]] = i;
+        for (int q = 1; q < Layers; q++) PartsOrder[q] = LayerIndex[q];
+    }
+
     // ------------------------------------------------------------ apply
 
     /// <summary>

@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace ArtGen.Ui;
 
 /// <summary>UI skin, icons, title pictures, tutorial pages, touch effect, house ads: sprites at one pixel per unit.</summary>
-public sealed class UiArt
+public sealed partial class UiArt
 {
     public static readonly SKColor Ink = Core.Ink.Line;
     public static readonly SKColor Pink = new(0xFF, 0x8F, 0xB8), PinkDeep = new(0xF0, 0x5C, 0x96), PinkPale = new(0xFF, 0xE6, 0xF0);
@@ -78,6 +78,7 @@ public sealed class UiArt
     {
         Skin();
         Icons();
+        WardrobeToolIcons();
         MenuIcons();
         Titles();
         Tutorials();
