@@ -32,6 +32,14 @@ public static class GamePanels
         SharePanel.OpenFailedKey, SharePanel.FolderFailedKey, SharePanel.CopiedKey, SharePanel.CopyFailedKey,
     ];
 
+    /// <summary>Keys of the try-on button and of the AD card's title while a part is tried on.</summary>
+    public const string TryOnKey = "button.tryon", TryingKey = "popup.tryon";
+    /// <summary>Keys of the load question's third choice and of the panel that takes parts of an outfit.</summary>
+    public const string PickPartsKey = "button.pickparts", PartsFromOutfitKey = "popup.partsfromoutfit", TakeKey = "button.take";
+    /// <summary>Every text of the try-on and of parts taken from an outfit, the try-on's title among
+    /// them, which is shown only while a part is tried on.</summary>
+    public static readonly IReadOnlyList<string> WardrobeToolKeys = [TryOnKey, TryingKey, PickPartsKey, PartsFromOutfitKey, TakeKey];
+
     /// <summary>Keys of the texts the controller puts on its own cards when it shows them.</summary>
     public static readonly IReadOnlyList<string> ToldKeys =
     [
@@ -76,13 +84,20 @@ public static class GamePanels
         return
         [
             Question(E_Popup.Erase, "popup.erase", stage.AlltakeOff),
-            new(nameof(E_Popup.AD), E_Popup.AD, PanelCards.AdOffer("popup.ad"),
+            new(nameof(E_Popup.AD), E_Popup.AD, PanelCards.AdOffer("popup.ad", TryingKey),
             [
                 new("WatchButton", "button.watch", Look.Confirm, player.WatchADVideo),
+                new("TryOnButton", TryOnKey, Look.Plain, () => o.AdOffer.TryOn()),
                 new("CancelButton", "button.cancel", Look.Cancel, Off(E_Popup.AD)),
-            ], Cancel: 1),
+            ], Cancel: 2),
             Question(E_Popup.Save, "popup.save", data.Save_Parts, yes: "button.save", no: "button.cancel"),
-            Question(E_Popup.CoordLoad, "popup.coordload", player.LoadCoord),
+            // Besides loading the whole outfit, some of its parts can be taken onto the doll.
+            new(nameof(E_Popup.CoordLoad), E_Popup.CoordLoad, PanelCards.QuestionOrChoice("popup.coordload"),
+            [
+                new("ConfirmButton", "button.yes", Look.Confirm, () => { popups.PopupOff((int)E_Popup.CoordLoad); player.LoadCoord(); }),
+                new("CancelButton", "button.no", Look.Cancel, Off(E_Popup.CoordLoad)),
+                new("PickPartsButton", PickPartsKey, Look.Plain, () => { popups.PopupOff((int)E_Popup.CoordLoad); o.PartsFromOutfit.Open(player.LoadNum); }),
+            ], Cancel: 1),
             Question(E_Popup.CoordErase, "popup.coorderase", player.EraseCoord),
             // Each choice closes the popup before the picture is taken, so it is not in the picture.
             new(nameof(E_Popup.Capture), E_Popup.Capture, PanelCards.Choices("popup.capture"),
@@ -139,6 +154,12 @@ public static class GamePanels
             new("AdBanner", null, PanelCards.Banner(o.AdScreen), [], Modal: false),
             new("VideoPlayer", null, PanelCards.VideoPlayer(o.AdScreen),
                 [new("CloseButton", "button.close", Look.Cancel, () => o.AdScreen.Player?.Close(), Icon: "icon/x")], Cancel: 0),
+            // Chosen parts of a saved outfit onto the doll.
+            new("PartsFromOutfit", null, PanelCards.PartsFromOutfit(PartsFromOutfitKey, data.PartsOrder),
+            [
+                new("TakeButton", TakeKey, Look.Confirm, () => o.PartsFromOutfit.Take()),
+                new("CancelButton", "button.cancel", Look.Cancel, () => o.PartsFromOutfit.Close()),
+            ], Cancel: 1),
             // The desktop's share sheet: the shared picture and what can be done with it.
             new("Share", null, PanelCards.Share("share.title"),
             [

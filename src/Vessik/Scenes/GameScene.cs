@@ -50,6 +50,8 @@ public static class GameScene
         o.AdScreen.Ads = platform.Ads;
         o.AdScreen.Skin = content.Skin;
         var d = o.Data = w.CreateObject("DataManager").AddComponent<DataManager>();
+        d.PartsName = Enumerable.Range(0, (int)E_Parts.Coord + 1).Select(i => ((E_Parts)i).ToString()).ToArray();
+        d.PartsOrder = content.MenuOrder.ToArray();
         var history = o.History = w.CreateObject("WardrobeHistory").AddComponent<WardrobeHistory>();
         // Made here so the buttons below can call it; its creation hook waits for the end of the build.
         var player = o.Player = w.CreateObject("PlayerManager").AddComponent<PlayerManager>();
@@ -70,13 +72,12 @@ public static class GameScene
 
         d.MenuUIParents = menus.Category;
         d.PartUIParents = menus.Parts;
-        d.PartsName = Enumerable.Range(0, (int)E_Parts.Coord + 1).Select(i => ((E_Parts)i).ToString()).ToArray();
-        d.PartsOrder = content.MenuOrder.ToArray();
         d.CharacterParents = o.Stage.Mask;
         d.PartUI_X_Prefab = content.TakeOff;
         d.CoordButton_Prefab = content.SlotButton;
         d.Menu2GridLayoutGroup = menus.Grid;
         d.targetCharacter = o.Stage;
+        d.history = history;
 
         player.dataManager = d;
         // Words the controller puts on its cards when it shows them: in the language in force then.

@@ -52,6 +52,8 @@ public sealed class GameSceneObjects
     /// <summary>The tutorial panels by popup.</summary>
     public Dictionary<E_Popup, Tutorial> Tutorials = new();
     public AdOffer AdOffer = null!;
+    /// <summary>The panel that takes chosen parts of a saved outfit onto the doll.</summary>
+    public PartsFromOutfit PartsFromOutfit = null!;
     /// <summary>The ads client; none when the platform has no ad SDK.</summary>
     public GoogleAdsManager? Ads;
     /// <summary>What the ad SDK draws on: the banner's place and the video player.</summary>

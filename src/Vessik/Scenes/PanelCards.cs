@@ -7,6 +7,7 @@ using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Studio;
+using Vessik.Wardrobe;
 
 namespace Vessik.Scenes;
 
@@ -73,6 +74,22 @@ internal static class PanelCards
         Title(c, title, 48, 60, CardWidth - 120, 240);
     }, c => Pair(c, new Vector2(0.5f, 0), 60));
 
+    /// <summary>A question with its confirm (first) and cancel (second) side by side at the bottom and
+    /// a third choice centred over them.</summary>
+    public static CardLayout QuestionOrChoice(string title)
+    {
+        const float height = 640, choiceTop = 266;
+        return new CardLayout(c =>
+        {
+            Frame(c, CardWidth, height);
+            Title(c, title, 48, 60, CardWidth - 120, 190);
+        }, c =>
+        {
+            Pair(c, new Vector2(0.5f, 0), 60);
+            Centred(c.Buttons[2], choiceTop, ButtonWidth + 60);
+        });
+    }
+
     /// <summary>A title over a column of choices; the panel's cancel button goes at the bottom.</summary>
     public static CardLayout Choices(string title)
     {
@@ -98,15 +115,17 @@ internal static class PanelCards
 
     // ------------------------------------------------------------ cards of one panel
 
-    /// <summary>AD: the picture of the locked part with its video badge; the watch button first, cancel second.</summary>
-    public static CardLayout AdOffer(string title)
+    /// <summary>AD: the picture of the locked part with its video badge and the try-on button under
+    /// it; the watch button, the try-on button, and the cancel. While the part is tried on the card
+    /// stands low over the lists, its title says so, and the picture and the try-on button go.</summary>
+    public static CardLayout AdOffer(string title, string tryingTitle)
     {
-        const float height = 760;
+        const float height = 860, tryingHeight = 440, tryOnTop = 506;
         return new CardLayout(c =>
         {
             var ui = c.Ui;
             Frame(c, CardWidth, height);
-            Title(c, title, 46, 50, CardWidth - 120, 170);
+            var label = Title(c, title, 46, 50, CardWidth - 120, 170);
             var cell = ui.Obj("Part", c.Card);
             UiKit.TopCentre(cell, 240, 240, 240);
             ui.Picture(cell, "ui/cell_deselected", keepAspect: false);
@@ -118,8 +137,76 @@ internal static class PanelCards
 
             var offer = c.Scene.AdOffer = c.Card.AddComponent<AdOffer>();
             offer.dataManager = c.Scene.Data;
+            offer.history = c.Scene.History;
+            offer.popups = c.Scene.Popups;
             offer.Preview = preview;
-        }, c => Pair(c, new Vector2(0.5f, 1), -(height - 200)));
+            offer.Title = label;
+            offer.OfferWording = ui.Texts.Words(title);
+            offer.TryingWording = ui.Texts.Words(tryingTitle);
+            var t = c.Card.transform;
+            offer.Offering = new Placement(t.anchorMin, t.pivot, t.anchoredPosition, 1);
+            offer.OfferingSize = t.sizeDelta;
+            offer.Trying = new Placement(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 36), 1);
+            offer.TryingSize = new Vector2(CardWidth, tryingHeight);
+            offer.OfferOnly = [cell];
+        }, c =>
+        {
+            // From the card's bottom, so they stay put when it shrinks for the try-on.
+            UiKit.Place(c.Buttons[0].gameObject, new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(ButtonWidth, ButtonHeight), new Vector2(-20, 60));
+            UiKit.Place(c.Buttons[2].gameObject, new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(ButtonWidth, ButtonHeight), new Vector2(20, 60));
+            Centred(c.Buttons[1], tryOnTop, ButtonWidth);
+            c.Scene.AdOffer.OfferOnly = [.. c.Scene.AdOffer.OfferOnly, c.Buttons[1].gameObject];
+        });
+    }
+
+    /// <summary>Parts taken from a saved outfit: a toggle for each wearable category of the menu,
+    /// in the menu's order, six to a row, each its category's picture and name with the mark of a
+    /// chosen category; the take button (first) and the cancel (second) at the bottom.</summary>
+    public static CardLayout PartsFromOutfit(string title, IReadOnlyList<string> menuOrder)
+    {
+        const float width = 960, top = 170, cardW = 128, cardH = 128, label = 34, gapX = 14, gapY = 18, columns = 6;
+        var offered = menuOrder.Select(n => Enum.TryParse<E_Parts>(n, out var p) ? p : E_Parts.Coord)
+            .Where(p => p is not (E_Parts.Back or E_Parts.Coord)).Distinct().ToList();
+        int rows = (offered.Count + (int)columns - 1) / (int)columns;
+        float gridH = rows * (cardH + label) + (rows - 1) * gapY, height = top + gridH + 50 + ButtonHeight + 60;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            Frame(c, width, height);
+            Title(c, title, 46, 54, width - 120, 100, wrap: false);
+            var picker = c.Scene.PartsFromOutfit = c.Card.AddComponent<PartsFromOutfit>();
+            picker.dataManager = c.Scene.Data;
+            picker.history = c.Scene.History;
+            picker.popups = c.Scene.Popups;
+            var grid = ui.Obj("Categories", c.Card);
+            float gridW = columns * cardW + (columns - 1) * gapX;
+            UiKit.TopCentre(grid, top, gridW, gridH);
+            for (int i = 0; i < offered.Count; i++)
+            {
+                var parts = offered[i];
+                var cell = ui.Obj(parts.ToString(), grid);
+                UiKit.TopLeft(cell, i % (int)columns * (cardW + gapX), i / (int)columns * (cardH + label + gapY), cardW, cardH + label);
+                var card = ui.Obj("Card", cell);
+                UiKit.TopLeft(card, 0, 0, cardW, cardH);
+                var bg = ui.Picture(card, "ui/category_button", keepAspect: false);
+                var icon = ui.Obj("Picture", card);
+                UiKit.TopLeft(icon, 12, 8, 104, 104);
+                var picture = ui.Picture(icon, "menu/" + parts);
+                var mark = ui.Obj("Chosen", card);
+                UiKit.Stretch(mark);
+                ui.Picture(mark, "ui/category_selected", keepAspect: false);
+                var name = ui.Label(cell, "Label", "category." + parts, 24, UiKit.Plum, TextAlign.MiddleCenter, wrap: false);
+                UiKit.TopLeft(name.gameObject, -8, cardH, cardW + 16, label);
+                var toggle = card.AddComponent<Button>();
+                toggle.targetGraphic = bg;
+                toggle.onClick.AddListener(picker.Toggle, parts);
+                picker.Choices.Add((parts, toggle, mark, picture));
+            }
+        }, c =>
+        {
+            Pair(c, new Vector2(0.5f, 0), 60);
+            c.Scene.PartsFromOutfit.TakeButton = c.Buttons[0];
+        });
     }
 
     /// <summary>Loading: hearts and a label whose dots count up, in the language in force each time

@@ -86,6 +86,8 @@ public partial class PlayerManager
             }
 
             Debug.Log(startLine);
+            // A part only tried on is never in a picture.
+            dataManager?.history?.EndTryOn();
             capture = true;
             changed = true;
             CameraIcon?.SetActive(false);

@@ -51,6 +51,8 @@ public class DataManager : Script
     public List<Dictionary<string, object>>? partsdata;
     public List<CharacterManager> characterManagers = new();
     public TargetCharacter? targetCharacter;
+    /// <summary>Undo and redo, and the part being tried on.</summary>
+    public WardrobeHistory? history;
 
     World W => world ?? World.Current ?? throw new InvalidOperationException("DataManager is not in a world");
     ISettingsStore Settings => W.Settings;
@@ -336,6 +338,8 @@ public class DataManager : Script
     /// slot, and the slot list is shown with it.</summary>
     public void Save_Parts()
     {
+        // A part only tried on is never saved: what was worn comes back first.
+        history?.EndTryOn();
         var character = targetCharacter != null ? targetCharacter.Target : null;
         var player = PlayerManager.instance;
         if (character == null || player == null) return;

@@ -39,6 +39,7 @@ public sealed partial class GameWindowScenes
         nameof(A_drag_that_starts_on_a_category_scrolls_the_row_and_selects_nothing),
         nameof(The_studio_puts_saved_outfits_side_by_side_and_gives_the_first_character_back_at_home),
         nameof(The_studio_picture_is_the_square_of_the_presented_frame_saved_into_the_album_and_shared_in_each_language),
+        nameof(The_dice_undo_try_on_and_parts_of_an_outfit_work_through_the_window),
     };
 
     public void Play(string scene) => GetType().GetMethod(scene)!.Invoke(this, null);

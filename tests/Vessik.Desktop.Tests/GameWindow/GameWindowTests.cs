@@ -77,4 +77,8 @@ public sealed class GameWindowTests
     [Fact]
     public void The_studio_picture_is_the_square_of_the_presented_frame_saved_into_the_album_and_shared_in_each_language() =>
         _run.Check(nameof(GameWindowScenes.The_studio_picture_is_the_square_of_the_presented_frame_saved_into_the_album_and_shared_in_each_language));
+
+    [Fact]
+    public void The_dice_undo_try_on_and_parts_of_an_outfit_work_through_the_window() =>
+        _run.Check(nameof(GameWindowScenes.The_dice_undo_try_on_and_parts_of_an_outfit_work_through_the_window));
 }

@@ -38,6 +38,12 @@ public sealed class ScriptedInput : IWindowInputSource
         }
     }
 
+    /// <summary>A key the game hears going down, with the modifiers held.</summary>
+    public void Key(Vessik.Runtime.Input.KeyPress key)
+    {
+        lock (_events) _events.Add(new WindowInput(WindowInputKind.Key, Key: key));
+    }
+
     public void Drain(List<WindowInput> into)
     {
         lock (_events)

@@ -22,6 +22,11 @@ public sealed class XServer : IDisposable
     [DllImport(Xtst)] static extern int XTestQueryExtension(IntPtr display, out int eventBase, out int errorBase, out int major, out int minor);
     [DllImport(Xtst)] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
+    [DllImport(Xtst)] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, nuint delay);
+    [DllImport(X11)] static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
+
+    /// <summary>Keysyms of the keys the tests type.</summary>
+    public const uint ControlL = 0xFFE3, ShiftL = 0xFFE1, KeyY = 0x79, KeyZ = 0x7A;
 
     IntPtr _display;
 
@@ -61,6 +66,17 @@ public sealed class XServer : IDisposable
     {
         XTestFakeButtonEvent(_display, 1, 1, 0);
         XTestFakeButtonEvent(_display, 1, 0, 0);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Keys pressed together, as a player types a shortcut: down in order, up in reverse.
+    /// They go to the window under the pointer (the server's focus follows it).</summary>
+    public void Chord(params uint[] keysyms)
+    {
+        var codes = keysyms.Select(k => (uint)XKeysymToKeycode(_display, k)).ToArray();
+        if (codes.Contains(0u)) throw new InvalidOperationException("the X server's keyboard lacks a key of " + string.Join(", ", keysyms.Select(k => k.ToString("x"))));
+        foreach (var c in codes) XTestFakeKeyEvent(_display, c, 1, 0);
+        foreach (var c in codes.Reverse()) XTestFakeKeyEvent(_display, c, 0, 0);
         XSync(_display, 0);
     }
 
