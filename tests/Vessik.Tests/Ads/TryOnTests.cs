@@ -140,6 +140,26 @@ public class TryOnTests
         Assert.Equal(before, Picture(f));
     }
 
+    [Fact]
+    public void In_the_studio_a_locked_background_is_tried_on_behind_everyone_and_taken_away_again()
+    {
+        using var f = Started(pack: true);
+        f.Character.Set_Image(E_Parts.Back, 0);
+        f.Step();
+        f.EnterStudio();
+        f.ShowCategory(E_Parts.Back);
+        int locked = f.ListButtons().First(b => b.AD).Num;
+        string before = Picture(f);
+        Offer(f, E_Parts.Back, locked);
+        TryOn(f);
+        Assert.Equal(locked, f.Stage.BackNum);
+        Assert.Equal(1, f.Stage.BackParents!.childCount);
+        f.World.Input.Enqueue(InputEvent.Back());
+        f.Step(2);
+        Assert.Equal(before, Picture(f));
+        Assert.Equal(0, f.Stage.BackNum);
+    }
+
     public static TheoryData<string> Refusals => new() { "saved into an outfit", "in a picture", "kept across a restart" };
 
     [Theory]
