@@ -35,7 +35,7 @@ internal static class GameWardrobeTools
         dice.ColoursOff = ui.Skin.Get("icon/dice_colours_off");
         var roll = Tool(ui, tools, "DiceIcon", "icon/dice", 2, IconSize);
         roll.onClick.AddListener(dice.Randomise);
-        var colours = Tool(ui, tools, "DiceColours", "icon/dice_colours_off", 3, ColoursSwitchSize);
+        var colours = Tool(ui, tools, "DiceColours", "icon/dice_colours_on", 3, ColoursSwitchSize);
         colours.onClick.AddListener(dice.ToggleColours);
         dice.ColoursIcon = (Image)colours.targetGraphic!;
         o.UndoButton = undo;

@@ -9,7 +9,7 @@ namespace Vessik.Wardrobe;
 /// <summary>
 /// The dice: dresses the doll at random from the parts the player may wear, as one undo step. A
 /// background, a body, eyes, brows and a mouth every time; either a dress or a top with bottoms;
-/// at most one back hair; the rest now and then. Every hair piece worn shares one colour, as
+/// at most one back hair, and hair of some kind; the rest now and then. Every hair piece worn shares one colour, as
 /// wearing them makes it. A category whose padlock is shut keeps what it wears, colour and place
 /// included, and the rules bend around it (a kept dress means no top or bottoms). With colours on,
 /// the clothes take a palette built around one hue (its neighbours, its opposite, or a triad), the
@@ -22,8 +22,8 @@ public sealed class Randomiser : Script
     public WardrobeHistory? history;
     /// <summary>Categories whose padlock is shut.</summary>
     public readonly bool[] Locked = new bool[CharacterManager.LayerCount];
-    /// <summary>The dice picks colours too.</summary>
-    public bool Colours;
+    /// <summary>The dice picks colours too (a new player's remembered colours are all white).</summary>
+    public bool Colours = true;
     public Random Rng = new();
     /// <summary>The colours switch, showing its state.</summary>
     public Image? ColoursIcon;
@@ -113,6 +113,9 @@ public sealed class Randomiser : Script
         foreach (var (p, chance) in Sometimes) Maybe(look, p, chance);
         Clothes(look);
         BackHair(look);
+        // Never bald: without a back hair the fringe comes.
+        if (Free(E_Parts.FrontHair) && !Worn(look, E_Parts.FrontHair) && !Worn(look, E_Parts.BackShortHair) && !Worn(look, E_Parts.BackLongHair))
+            Wear(look, E_Parts.FrontHair);
         if (Colours) Paint(look);
         ShareHairColour(look);
     }

@@ -31,6 +31,9 @@ public sealed partial class GameWindowScenes
 
         // The dice with colours, twice: each roll is one step.
         _host.On(_ => dice.Rng = new Random(18));
+        // The colours switch, off and on again: the dice picks colours.
+        _host.ClickOn(Tool("DiceColours"));
+        Assert.False(_host.On(_ => dice.Colours));
         _host.ClickOn(Tool("DiceColours"));
         Assert.True(_host.On(_ => dice.Colours));
         int steps = _host.On(_ => history.UndoCount);

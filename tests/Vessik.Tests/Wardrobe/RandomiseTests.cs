@@ -99,6 +99,7 @@ public class RandomiseTests
             if (locked.Contains(E_Parts.Top) && !locked.Contains(E_Parts.Pants)) Assert.True(!dress && top && pants, $"{roll}: {dress} {top} {pants}");
             else if (!locked.Contains(E_Parts.Top)) Assert.True(dress != (top || pants) && (dress || (top && pants)), $"{roll}: {dress} {top} {pants}");
             Assert.False(Worn(s, E_Parts.BackShortHair) && Worn(s, E_Parts.BackLongHair), $"{roll}: two back hairs");
+            Assert.True(Hair.Any(p => Worn(s, p)), $"{roll}: no hair");
             // The hair worn is one colour.
             var hairColours = Hair.Where(p => Worn(s, p)).Select(p => Bits(s.HeldColor[(int)p])).Distinct().ToList();
             Assert.True(hairColours.Count <= 1, $"{roll}: hair in {string.Join(" / ", hairColours)}");
@@ -176,11 +177,16 @@ public class RandomiseTests
         // The outfit list has nothing to keep: no padlock.
         Assert.Null(f.MenuButton(E_Parts.Coord).gameObject.Find("Lock"));
 
+        // The dice picks colours until its switch is pressed.
         var colours = (Image)f.Scene.DiceColoursButton.targetGraphic!;
-        Sprite off = colours.sprite!;
+        Assert.True(dice.Colours);
+        Sprite on = colours.sprite!;
+        f.Click(f.Scene.DiceColoursButton);
+        Assert.False(dice.Colours);
+        Assert.NotEqual(on, colours.sprite);
         f.Click(f.Scene.DiceColoursButton);
         Assert.True(dice.Colours);
-        Assert.NotEqual(off, colours.sprite);
+        Assert.Equal(on, colours.sprite);
     }
 
     [Fact]
