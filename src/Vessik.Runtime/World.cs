@@ -116,6 +116,9 @@ public sealed partial class World : IDisposable
     public int ScheduledCount => Scheduler.Count;
     /// <summary>The object that received the last press, while the pointer is held.</summary>
     public SceneObject? PointerCapture => _pointer.Captured;
+    /// <summary>The text field the keyboard types into, if any; the frame's keys are its own then, and
+    /// nothing else should act on them.</summary>
+    public UI.TextField? TextFocus { get; internal set; }
 
     public void SetScreenSize(int width, int height)
     {

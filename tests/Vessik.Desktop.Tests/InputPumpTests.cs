@@ -58,11 +58,12 @@ public class InputPumpTests
         var undo = new KeyPress(Key.Z, KeyMods.Control | KeyMods.Shift, Repeat: true);
         pump.Forward([new WindowInput(WindowInputKind.Wheel, Wheel: 1), new WindowInput(WindowInputKind.Wheel, Wheel: 0.5f),
             Ev(WindowInputKind.Back), Ev(WindowInputKind.ToggleFullScreen), Ev(WindowInputKind.ToggleFullScreen),
-            new WindowInput(WindowInputKind.Key, Key: undo)], world.Input, box, size);
+            new WindowInput(WindowInputKind.Key, Key: undo), new WindowInput(WindowInputKind.Text, Key: new KeyPress(Key.None, Text: "#f"))],
+            world.Input, box, size);
         world.Step(1 / 60f);
         Assert.Equal(1.5f, world.Input.Wheel);
         Assert.True(world.Input.BackPressed);
-        Assert.Equal([undo], world.Input.Keys);
+        Assert.Equal([undo, new KeyPress(Key.None, Text: "#f")], world.Input.Keys);
         Assert.False(pump.RedrawRequested);
         Assert.True(pump.TakeFullScreenToggle());
         Assert.True(pump.TakeFullScreenToggle());
@@ -180,6 +181,20 @@ public class SdlEventReaderTests
     [InlineData(0x4000003A, 0, 0, "")]                          // F1: not a key the game hears
     public void Keys_become_back_full_screen_or_the_games_own(int sym, int mod, int repeat, string expected) =>
         Assert.Equal(expected, Kinds(Read(Key(sym, (ushort)mod, (byte)repeat))));
+
+    [Fact]
+    public void Typed_text_comes_whole_as_the_input_method_made_it()
+    {
+        static byte[] Typed(string s)
+        {
+            var b = Event(0x303);
+            System.Text.Encoding.UTF8.GetBytes(s).CopyTo(b, 12);
+            return b;
+        }
+        var got = Read(Typed("#"), Typed("\u3042\u3044"), Typed(""), Typed(new string('x', 31)));
+        Assert.Equal(["#", "\u3042\u3044", new string('x', 31)], got.Select(e => e.Key.Text));
+        Assert.All(got, e => Assert.Equal(WindowInputKind.Text, e.Kind));
+    }
 
     [Fact]
     public void Window_events_ask_for_a_redraw_and_losing_focus_ends_a_held_press()

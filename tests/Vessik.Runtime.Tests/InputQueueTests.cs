@@ -12,7 +12,7 @@ public class InputQueueTests
     /// <summary>One frame as the game reads it: phase (or "-" for no touch), position, back.</summary>
     static string Frame(InputState i) =>
         (i.TouchCount == 0 ? "-" : i.Touch0Phase.ToString()) + $"@{i.PointerPosition.X}" + (i.BackPressed ? " back" : "") + (i.Wheel != 0 ? $" wheel {i.Wheel}" : "")
-        + string.Concat(i.Keys.Select(k => " " + (k.Command ? "^" : "") + k.Key));
+        + string.Concat(i.Keys.Select(k => " " + (k.IsText ? $"'{k.Text}'" : (k.Command ? "^" : "") + k.Key)));
 
     public static TheoryData<string, InputEvent[], string[]> Cases => new()
     {
@@ -37,6 +37,9 @@ public class InputQueueTests
         { "keys keep their order, several to a frame, and one after a press waits for the next frame",
             [InputEvent.KeyDown(Key.Z, KeyMods.Control), InputEvent.KeyDown(Key.Y, KeyMods.Meta), InputEvent.Press(A), InputEvent.KeyDown(Key.A), InputEvent.Release(A)],
             ["Began@100 ^Z ^Y", "Ended@100 A", "-@100"] },
+        { "typed text comes in its place among the keys, and after a press in the frame after it, so it reaches what the press focused",
+            [InputEvent.Typed("a"), InputEvent.KeyDown(Key.Backspace), InputEvent.Typed("b"), InputEvent.Press(A), InputEvent.Typed("x"), InputEvent.Release(A), InputEvent.Typed("\u3042")],
+            ["Began@100 'a' Backspace 'b'", "Ended@100 'x'", "-@100 '\u3042'", "-@100"] },
         { "a stray release or a second press changes nothing",
             [InputEvent.Release(A), InputEvent.Press(B), InputEvent.Press(C), InputEvent.Release(B)],
             ["Began@150", "Ended@150", "-@150"] },

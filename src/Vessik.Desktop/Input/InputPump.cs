@@ -41,6 +41,7 @@ public sealed class InputPump
                 case WindowInputKind.Wheel: input.Enqueue(InputEvent.Scroll(e.Wheel)); break;
                 case WindowInputKind.Back: input.Enqueue(InputEvent.Back()); break;
                 case WindowInputKind.Key: input.Enqueue(InputEvent.KeyDown(e.Key.Key, e.Key.Mods, e.Key.Repeat)); break;
+                case WindowInputKind.Text: input.Enqueue(InputEvent.Typed(e.Key.Text ?? "")); break;
                 case WindowInputKind.ToggleFullScreen: _toggles++; break;
                 case WindowInputKind.Redraw: RedrawRequested = true; break;
             }

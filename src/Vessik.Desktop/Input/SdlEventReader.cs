@@ -8,14 +8,15 @@ namespace Vessik.Desktop.Input;
 /// Turns SDL2 events (the raw 56-byte <c>SDL_Event</c>) into window input. The mouse's left button
 /// and the first finger on a touch screen share one pointer: whichever went down first owns it
 /// until it comes up, and the other is ignored meanwhile. Mouse events that SDL makes up from
-/// touches are ignored, as the touches themselves are read.
+/// touches are ignored, as the touches themselves are read. Typed text comes from SDL's text
+/// input, as the keyboard's layout and input method made it.
 /// </summary>
 public sealed class SdlEventReader
 {
     public const int EventSize = 56;
 
     // SDL_EventType values and field offsets of SDL2's event structs.
-    internal const uint WindowEvent = 0x200, KeyDown = 0x300, MouseMotion = 0x400, MouseButtonDown = 0x401,
+    internal const uint WindowEvent = 0x200, KeyDown = 0x300, TextInput = 0x303, MouseMotion = 0x400, MouseButtonDown = 0x401,
         MouseButtonUp = 0x402, MouseWheel = 0x403, FingerDown = 0x700, FingerUp = 0x701, FingerMotion = 0x702;
     internal const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowMaximized = 8,
         WindowRestored = 9, WindowFocusLost = 13;
@@ -74,6 +75,15 @@ public sealed class SdlEventReader
                 { if (!repeat) into.Add(new WindowInput(WindowInputKind.ToggleFullScreen)); }
                 else if (KeyOf(sym) is var key and not Key.None)
                     into.Add(new WindowInput(WindowInputKind.Key, Key: new KeyPress(key, ModsOf(mod), repeat)));
+                break;
+            }
+            case TextInput:
+            {
+                // SDL_TextInputEvent: the text, UTF-8 and NUL-ended, in 32 bytes after the window id.
+                var bytes = e.Slice(12, 32);
+                int end = bytes.IndexOf((byte)0);
+                var text = System.Text.Encoding.UTF8.GetString(end < 0 ? bytes : bytes[..end]);
+                if (text.Length > 0) into.Add(new WindowInput(WindowInputKind.Text, Key: new KeyPress(Key.None, Text: text)));
                 break;
             }
             case WindowEvent:

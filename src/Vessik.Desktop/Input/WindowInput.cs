@@ -19,6 +19,8 @@ public enum WindowInputKind : byte
     Redraw,
     /// <summary>A key the game listens to went down: <see cref="WindowInput.Key"/>.</summary>
     Key,
+    /// <summary>Text typed: <see cref="WindowInput.Key"/>'s text.</summary>
+    Text,
 }
 
 /// <summary>One event of the window, in window pixels, or (<see cref="Normalized"/>, a finger on

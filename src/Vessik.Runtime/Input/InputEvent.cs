@@ -18,6 +18,9 @@ public enum InputEventKind : byte
     Back,
     /// <summary>A key went down (or repeats while held): <see cref="InputEvent.Key"/>.</summary>
     Key,
+    /// <summary>Text was typed (<see cref="InputEvent.Key"/>'s text), as the keyboard's layout and
+    /// the input method made it.</summary>
+    Text,
 }
 
 /// <summary>One thing the player did, in virtual-screen pixels, as the window reported it.</summary>
@@ -31,4 +34,5 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
     public static InputEvent Back() => new(InputEventKind.Back);
     public static InputEvent KeyDown(Key key, KeyMods mods = KeyMods.None, bool repeat = false) =>
         new(InputEventKind.Key, Key: new KeyPress(key, mods, repeat));
+    public static InputEvent Typed(string text) => new(InputEventKind.Text, Key: new KeyPress(Input.Key.None, Text: text));
 }

@@ -29,7 +29,7 @@ public sealed class InputState
     public float Wheel { get; set; }
     /// <summary>Escape (or the back button) pressed this frame.</summary>
     public bool BackPressed { get; set; }
-    /// <summary>Keys that went down this frame, in order (key repeats included, marked).</summary>
+    /// <summary>Keys that went down this frame and text typed, in order (key repeats included, marked).</summary>
     public IReadOnlyList<KeyPress> Keys => _keys;
 
     readonly Queue<InputEvent> _queue = new();
@@ -64,6 +64,12 @@ public sealed class InputState
 
     internal void EndFrame() => _fed = false;
 
+    /// <summary>Queues a key press for the next frame (tests; hosts enqueue <see cref="InputEvent.KeyDown"/>).</summary>
+    public void Press(Key key, KeyMods mods = KeyMods.None) => Enqueue(InputEvent.KeyDown(key, mods));
+
+    /// <summary>Queues typed text for the next frame.</summary>
+    public void Type(string text) => Enqueue(InputEvent.Typed(text));
+
     /// <summary>
     /// Feeds one frame's raw pointer state; works out phases and edges from the previous frame.
     /// </summary>
@@ -93,7 +99,7 @@ public sealed class InputState
                     InputEventKind.Press => pressed || !edge,
                     // The last moves of a drag get a frame of their own before it ends.
                     InputEventKind.Release or InputEventKind.Cancel => !pressed || (!edge && !moved),
-                    InputEventKind.Wheel or InputEventKind.Key => !edge,
+                    InputEventKind.Wheel or InputEventKind.Key or InputEventKind.Text => !edge,
                     _ => !edge && !back,
                 };
                 if (!take) break;
@@ -124,6 +130,7 @@ public sealed class InputState
                         back = true;
                         break;
                     case InputEventKind.Key:
+                    case InputEventKind.Text:
                         _keys.Add(e.Key);
                         break;
                 }

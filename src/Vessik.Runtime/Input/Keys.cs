@@ -24,9 +24,12 @@ public enum KeyMods : byte
 }
 
 /// <summary>One key going down, with the modifiers held; <see cref="Repeat"/> when it is the
-/// keyboard repeating a key held down.</summary>
-public readonly record struct KeyPress(Key Key, KeyMods Mods = KeyMods.None, bool Repeat = false)
+/// keyboard repeating a key held down. Or text typed (<see cref="Text"/> set, no key): what the
+/// keyboard's layout and the input method made of the keys, which only a text field reads.</summary>
+public readonly record struct KeyPress(Key Key, KeyMods Mods = KeyMods.None, bool Repeat = false, string? Text = null)
 {
+    public bool IsText => Text != null;
+
     /// <summary>The shortcut modifier of the desktop: Control, or Command on a Mac.</summary>
     public bool Command => (Mods & (KeyMods.Control | KeyMods.Meta)) != 0;
 

@@ -55,6 +55,9 @@ internal sealed class PointerDispatcher
         _ev.delta = Vector2.Zero;
         _ev.dragging = false;
         var hit = Raycast(pos);
+        // A press anywhere but on the field being typed into ends the typing first, so what was
+        // typed is settled before the press acts.
+        if (_world.TextFocus is { } typing && (hit == null || !IsWithin(hit, typing.gameObject))) typing.EndEdit();
         _press = FindHandler(hit, Kind.Down);
         _ev.pointerPress = _press;
         if (_press != null) Execute(_press, Kind.Down);

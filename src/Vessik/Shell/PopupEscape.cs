@@ -4,8 +4,9 @@ using Vessik.Runtime.UI;
 namespace Vessik.Shell;
 
 /// <summary>
-/// Esc (the back key) is the desktop player's way out: it presses the cancel of the topmost open
-/// panel, as the scene's panel table names it, else closes the colour popup. A panel without a
+/// Esc (the back key) is the desktop player's way out: it first stops any typing (what was typed is
+/// dropped), else presses the cancel of the topmost open panel, as the scene's panel table names
+/// it, else closes the colour popup. A panel without a
 /// cancel (Loading, which waits for the saved games, and the retry over it) stays, and so does
 /// everything under it.
 /// </summary>
@@ -41,6 +42,11 @@ public sealed class PopupEscape : Script
     /// <summary>Closes one thing; false when nothing could be closed.</summary>
     public bool CloseTopmost()
     {
+        if (world?.TextFocus is { } typing)
+        {
+            typing.Cancel();
+            return true;
+        }
         Entry top = default;
         foreach (var p in Panels)
             if (p.Card is { activeInHierarchy: true } && (top.Card == null || DrawsAfter(p.Card, top.Card))) top = p;

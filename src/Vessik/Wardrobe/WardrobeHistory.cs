@@ -81,7 +81,8 @@ public sealed class WardrobeHistory : Script
         }
     }
 
-    bool Blocked => panels != null && panels.AnyPanelOpen;
+    // Keys typed into a text field are the field's, Ctrl+Z among them.
+    bool Blocked => world?.TextFocus != null || (panels != null && panels.AnyPanelOpen);
 
     IEnumerator<Wait> Watch()
     {
