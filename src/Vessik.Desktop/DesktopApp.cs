@@ -40,11 +40,12 @@ public sealed class DesktopApp : IDisposable
         System = new DesktopSystem(() => game.IsActive, game.Exit, log.Error);
         Gallery = new DesktopGallery(() => folders.Pictures, world.MainThread, log.Info, log.Error);
         // The folder is made by the write, which is where a problem with it is told.
-        ShareSheet = new DesktopShareSheet(() => folders.Paths.Cache, world.MainThread, log.Info, log.Error);
+        Clipboard = new DesktopClipboard(log.Error);
+        ShareSheet = new DesktopShareSheet(() => folders.Paths.Cache, world.MainThread, log.Info, log.Error, clipboard: Clipboard);
         SavedGames = new DesktopSavedGamesService(Path.Combine(folders.Paths.Data, SavedGamesFolder), world.MainThread, log.Info, log.Error);
         string? content = ContentFolder.Find();
         Ads = new HouseAdsService(content != null ? Path.Combine(content, HouseAdsPath) : null, options.Ads, world.MainThread, log.Info, log.Error);
-        Platform = new GamePlatform(SavedGames, System, Ads) { Gallery = Gallery, StoragePermission = Gallery, ShareSheet = ShareSheet };
+        Platform = new GamePlatform(SavedGames, System, Ads) { Gallery = Gallery, StoragePermission = Gallery, ShareSheet = ShareSheet, Clipboard = Clipboard };
         Quit = new QuitGuard(game.Exit);
     }
 
@@ -62,6 +63,8 @@ public sealed class DesktopApp : IDisposable
     public DesktopSystem System { get; }
     public DesktopGallery Gallery { get; }
     public DesktopShareSheet ShareSheet { get; }
+    /// <summary>The clipboard the share text and outfit codes go through.</summary>
+    public DesktopClipboard Clipboard { get; }
     public DesktopSavedGamesService SavedGames { get; }
     /// <summary>The ad SDK: house ads from the content.</summary>
     public HouseAdsService Ads { get; }

@@ -111,7 +111,7 @@ public class GalleryAndShareTests : IDisposable
 
     DesktopShareSheet Sheet(List<ProcessStartInfo>? started = null, Func<string, bool>? clipboard = null, bool starts = true) =>
         new(() => Path.Combine(_root, "cache"), _main, _infos.Add, _errors.Add,
-            psi => { started?.Add(psi); return starts; }, clipboard ?? (_ => true));
+            psi => { started?.Add(psi); return starts; }, new DesktopClipboard(_errors.Add, clipboard ?? (_ => true), () => null));
 
     [Fact]
     public async Task The_shared_picture_replaces_the_last_one_in_the_cache_folder_in_one_step()
@@ -158,7 +158,7 @@ public class GalleryAndShareTests : IDisposable
     public void A_handler_or_clipboard_that_fails_is_answered_false_and_logged()
     {
         var sheet = new DesktopShareSheet(() => _root, _main, _infos.Add, _errors.Add,
-            _ => throw new System.ComponentModel.Win32Exception("no such program"), _ => false);
+            _ => throw new System.ComponentModel.Win32Exception("no such program"), new DesktopClipboard(_errors.Add, _ => false, () => null));
         Assert.False(sheet.OpenPicture("a.png"));
         Assert.False(sheet.ShowInFolder("a.png"));
         Assert.False(sheet.CopyText("#Vessik"));

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Vessik.Desktop.Capture;
 using Vessik.Platform;
 using Vessik.Runtime.Hosting;
@@ -19,17 +18,18 @@ public sealed class DesktopShareSheet : IShareSheet
     readonly MainThreadQueue _mainThread;
     readonly Action<string> _logInfo, _logError;
     readonly Func<ProcessStartInfo, bool> _start;
-    readonly Func<string, bool> _setClipboard;
+    readonly IClipboard _clipboard;
 
+    /// <param name="clipboard">Where the share text is copied to (the desktop's own clipboard unless told).</param>
     public DesktopShareSheet(Func<string> cacheFolder, MainThreadQueue mainThread, Action<string> logInfo, Action<string> logError,
-        Func<ProcessStartInfo, bool>? start = null, Func<string, bool>? setClipboard = null)
+        Func<ProcessStartInfo, bool>? start = null, IClipboard? clipboard = null)
     {
         _cache = cacheFolder;
         _mainThread = mainThread;
         _logInfo = logInfo;
         _logError = logError;
         _start = start ?? UrlLauncher.StartProcess;
-        _setClipboard = setClipboard ?? SdlClipboard.Set;
+        _clipboard = clipboard ?? new DesktopClipboard(logError);
     }
 
     /// <summary>The write that the last <see cref="WritePicture"/> started; it ends after every earlier one.</summary>
@@ -96,39 +96,5 @@ public sealed class DesktopShareSheet : IShareSheet
         return false;
     }
 
-    public bool CopyText(string text)
-    {
-        try
-        {
-            if (_setClipboard(text)) return true;
-            _logError("The clipboard did not take the text");
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            _logError($"The text could not be put on the clipboard: {e.Message}");
-        }
-        return false;
-    }
-
-    /// <summary>The clipboard of the SDL that MonoGame loaded, which owns the window the clipboard belongs to.</summary>
-    internal static class SdlClipboard
-    {
-        public static bool Set(string text)
-        {
-            var set = Sdl2.Get<Sdl2.SetClipboardTextFn>("SDL_SetClipboardText") ?? throw new EntryPointNotFoundException("SDL_SetClipboardText");
-            return set(System.Text.Encoding.UTF8.GetBytes(text + "\0")) == 0;
-        }
-
-        /// <summary>What the clipboard holds now; null when it cannot be read.</summary>
-        public static string? Get()
-        {
-            var get = Sdl2.Get<Sdl2.GetClipboardTextFn>("SDL_GetClipboardText");
-            var free = Sdl2.Get<Sdl2.FreeFn>("SDL_free");
-            if (get == null || free == null) return null;
-            var p = get();
-            if (p == IntPtr.Zero) return null;
-            try { return Marshal.PtrToStringUTF8(p); }
-            finally { free(p); }
-        }
-    }
+    public bool CopyText(string text) => _clipboard.SetText(text);
 }

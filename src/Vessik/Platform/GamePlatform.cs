@@ -30,4 +30,7 @@ public sealed class GamePlatform
 
     /// <summary>What sharing a picture needs; none: a picture cannot be shared.</summary>
     public IShareSheet? ShareSheet { get; init; }
+
+    /// <summary>The clipboard outfit codes are copied to and pasted from; none: they cannot be.</summary>
+    public IClipboard? Clipboard { get; init; }
 }

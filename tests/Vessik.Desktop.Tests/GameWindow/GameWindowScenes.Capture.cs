@@ -115,7 +115,7 @@ public sealed partial class GameWindowScenes
                 Assert.True(uploaded[i * 4] == sharedPicture.Pixels[i * 3] && uploaded[i * 4 + 1] == sharedPicture.Pixels[i * 3 + 1]
                     && uploaded[i * 4 + 2] == sharedPicture.Pixels[i * 3 + 2], $"pixel {i} of the panel's picture is not the shared picture's");
             _host.ClickOn(_host.On(_ => panel.Card!.Find("CopyButton")!));
-            Assert.Equal(tag, _host.On(_ => DesktopShareSheet.SdlClipboard.Get()));
+            Assert.Equal(tag, _host.On(_ => DesktopClipboard.Sdl.Get()));
             _host.ClickOn(_host.On(_ => panel.Card!.Find("OpenButton")!));
             Assert.Equal(new[] { shared }, _host.Started[^1].ArgumentList);
             Assert.False(_host.Started[^1].UseShellExecute);
