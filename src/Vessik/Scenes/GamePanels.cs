@@ -80,6 +80,12 @@ public static class GamePanels
             popups.PopupOff((int)E_Popup.Menu);
             popups.PopupOn((int)E_Popup.Option);
         }
+        // Also in the menu's place: the panel is about the doll, not the menu.
+        void OpenOutfitCode()
+        {
+            popups.PopupOff((int)E_Popup.Menu);
+            o.OutfitCodePanel.Open();
+        }
 
         return
         [
@@ -110,13 +116,14 @@ public static class GamePanels
             [
                 new("menu.option", "menu.option", Look.Plain, OpenOptions),
                 new("menu.tutorial", "menu.tutorial", Look.Plain, () => { popups.PopupOff((int)E_Popup.Menu); popups.PopupOn((int)E_Popup.AllTutorial); }),
+                new("menu.outfitcode", "menu.outfitcode", Look.Plain, OpenOutfitCode),
                 new("menu.credit", "menu.credit", Look.Plain, () => popups.PopupOn((int)E_Popup.Credit)),
                 new("menu.cafe", "menu.cafe", Look.Plain, player.GoCafe),
                 new("menu.twitter", "menu.twitter", Look.Plain, player.GoTwitter),
                 new("menu.datareset", "menu.datareset", Look.Plain, () => popups.PopupOn((int)E_Popup.DataReset)),
                 new("menu.exit", "menu.exit", Look.Plain, () => popups.PopupOn((int)E_Popup.GameExit)),
                 Close(E_Popup.Menu, look: Look.Cancel),
-            ], Cancel: 7),
+            ], Cancel: 8),
             // Esc closes without saving: what was changed stays in force until the scene ends.
             new(nameof(E_Popup.Option), E_Popup.Option, PanelCards.Options(),
             [
@@ -168,6 +175,13 @@ public static class GamePanels
                 new("CopyButton", "share.copy", Look.Plain, () => o.SharePanel.CopyHashtag()),
                 new("CloseButton", "button.close", Look.Cancel, () => o.SharePanel.Close()),
             ], Cancel: 3),
+            // What the doll wears as a line of text, to the clipboard and back.
+            new("OutfitCode", null, PanelCards.OutfitCode("outfitcode.title", "outfitcode.body"),
+            [
+                new("CopyButton", "button.copycode", Look.Confirm, () => o.OutfitCodePanel.CopyCode()),
+                new("PasteButton", "button.pastecode", Look.Plain, () => o.OutfitCodePanel.PasteCode()),
+                new("CloseButton", "button.close", Look.Cancel, () => o.OutfitCodePanel.Close()),
+            ], Cancel: 2),
 
             // The controller's own cards, filled in when shown: saved games that could not be read
             // (nothing is saved over them until a retry reads them), a damaged one kept aside, an

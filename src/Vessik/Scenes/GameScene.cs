@@ -91,6 +91,8 @@ public static class GameScene
         player.ShareTexts = content.Texts.Words(GamePanels.ShareTagKey);
         player.sharePanel = o.SharePanel;
         o.SharePanel.Sheet = platform.ShareSheet;
+        o.OutfitCodePanel.Clipboard = platform.Clipboard;
+        o.OutfitCodePanel.dataManager = d;
 
         var escape = w.CreateObject("PopupEscape").AddComponent<PopupEscape>();
         escape.popups = o.Popups;

@@ -61,6 +61,8 @@ public sealed class GameSceneObjects
     public RewardedVideoPlayer VideoPlayer = null!;
     /// <summary>The share panel, once its card is made.</summary>
     public SharePanel SharePanel = null!;
+    /// <summary>The outfit-code panel, once its card is made.</summary>
+    public OutfitCodePanel OutfitCodePanel = null!;
     public Loading Loading = null!;
     /// <summary>Template of one touch effect: a burst of stars and a ring where a touch ends.</summary>
     public Template TouchEffect = null!;

@@ -6,6 +6,7 @@ using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
+using Vessik.Storage;
 using Vessik.Studio;
 using Vessik.Wardrobe;
 
@@ -383,6 +384,45 @@ internal static class PanelCards
             panel.Picture = image;
             panel.Tag = tag;
             panel.Status = status;
+            panel.Words = ui.Texts.Words;
+        }, c =>
+        {
+            for (int i = 0; i < c.Buttons.Length; i++)
+            {
+                if (i == c.Panel.Cancel) continue;
+                UiKit.TopCentre(c.Buttons[i].gameObject, actionsTop + i * (ChoiceHeight + actionGap), ChoiceWidth, ChoiceHeight);
+            }
+            UiKit.Place(c.Buttons[c.Panel.Cancel].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+                new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 50));
+        });
+    }
+
+    /// <summary>Outfit code: what it is for, the code of the outfit worn in a box, and a line that
+    /// says how the last button went (or why a code was refused); copy and paste in a column, the
+    /// close button at the bottom.</summary>
+    public static CardLayout OutfitCode(string title, string body)
+    {
+        const float height = 1160, boxTop = 330, box = 250, statusTop = 600, actionsTop = 740, actionGap = 20;
+        return new CardLayout(c =>
+        {
+            var ui = c.Ui;
+            Frame(c, CardWidth, height);
+            Title(c, title, 52, 56, CardWidth - 120, 90, wrap: false);
+            var text = ui.Label(c.Card, "Body", body, 36, UiKit.Ink, TextAlign.UpperCenter);
+            UiKit.TopCentre(text.gameObject, 160, CardWidth - 140, 160);
+            var frame = ui.Obj("CodeBox", c.Card);
+            UiKit.TopCentre(frame, boxTop, CardWidth - 120, box);
+            ui.Panel(frame, "panel", "ui/panel", UiKit.Hex(0xF2, 0xEC, 0xFF), blocks: false);
+            var code = ui.CodeLabel(frame, "Code", 30, UiKit.Plum, TextAlign.MiddleCenter);
+            UiKit.Stretch(code.gameObject, 30, 30, 16, 16);
+            var status = ui.CodeLabel(c.Card, "Status", 34, UiKit.Ink, TextAlign.MiddleCenter);
+            UiKit.TopCentre(status.gameObject, statusTop, CardWidth - 120, 120);
+
+            var panel = c.Scene.OutfitCodePanel = c.Card.AddComponent<OutfitCodePanel>();
+            panel.Card = c.Card;
+            panel.Code = code;
+            panel.Status = status;
+            panel.StatusColor = UiKit.Ink;
             panel.Words = ui.Texts.Words;
         }, c =>
         {

@@ -61,6 +61,8 @@ internal sealed class GameSceneFixture : IDisposable
     public readonly FakePictures Pictures;
     /// <summary>The screen pictures are read from.</summary>
     public readonly FakeScreen Screen;
+    /// <summary>The clipboard outfit codes go through.</summary>
+    public readonly FakeClipboard Clipboard = new();
     public readonly GamePlatform Platform;
     /// <summary>The test wardrobe; none over the pack.</summary>
     public readonly FixtureContent? Wardrobe;
@@ -112,7 +114,7 @@ internal sealed class GameSceneFixture : IDisposable
         Service = new InMemorySavedGamesService(World.MainThread);
         Ads = ads ? new FakeAdsService() : null;
         Pictures = new FakePictures(World.MainThread);
-        Platform = new GamePlatform(Service, OS, Ads) { Gallery = Pictures, StoragePermission = Pictures, ShareSheet = Pictures };
+        Platform = new GamePlatform(Service, OS, Ads) { Gallery = Pictures, StoragePermission = Pictures, ShareSheet = Pictures, Clipboard = Clipboard };
         // Statics outlive a disposed world; a scene on its own must not find the last test's client.
         GooglePlayManager.instance = null;
         if (fromTitle ?? !pack)
