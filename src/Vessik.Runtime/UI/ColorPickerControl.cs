@@ -9,13 +9,13 @@ namespace Vessik.Runtime.UI;
 /// white sprite tinted cell by cell (<see cref="whiteSprite"/>, or the resource store's):
 /// a saturation-value square on top, a hue bar below it and an alpha bar at the bottom, each with
 /// a marker. Press in an area and drag to edit it. <see cref="onColorChanged"/> is raised on every
-/// change, from code or from the pointer. Setting a grey keeps the hue the control had, so the
+/// change, from code or from the pointer, and <see cref="onEditEnded"/> once the pointer lets go. Setting a grey keeps the hue the control had, so the
 /// square does not jump to red.
 /// </summary>
-public class ColorPickerControl : Drawable, IPointerDownHandler, IDragHandler
+public class ColorPickerControl : Drawable, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     float _h, _s, _v = 1, _a = 1;
-    ActionList<Color> _onColorChanged = new();
+    ActionList<Color> _onColorChanged = new(), _onEditEnded = new();
     int _zone = -1;
 
     public Sprite? whiteSprite;
@@ -27,6 +27,8 @@ public class ColorPickerControl : Drawable, IPointerDownHandler, IDragHandler
     public int barCells = 32;
 
     public ActionList<Color> onColorChanged => _onColorChanged;
+    /// <summary>The player let go after pressing in one of the areas, with the colour they left it at.</summary>
+    public ActionList<Color> onEditEnded => _onEditEnded;
 
     public Color color
     {
@@ -83,6 +85,13 @@ public class ColorPickerControl : Drawable, IPointerDownHandler, IDragHandler
     }
 
     public void OnDrag(PointerEvent e) => Edit(e.LocalPosition(transform), transform.rect);
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (_zone < 0) return;
+        _zone = -1;
+        _onEditEnded.Invoke(color);
+    }
 
     void Edit(Vector2 p, Rect r)
     {
@@ -181,6 +190,7 @@ public class ColorPickerControl : Drawable, IPointerDownHandler, IDragHandler
     {
         var s = (ColorPickerControl)source;
         _onColorChanged = (ActionList<Color>)((IDeepCopyable)s._onColorChanged).DeepCopy(context);
+        _onEditEnded = (ActionList<Color>)((IDeepCopyable)s._onEditEnded).DeepCopy(context);
         FieldCopier.CopyDeclaredBelow(source, this, context, typeof(ColorPickerControl));
     }
 }

@@ -67,13 +67,25 @@ internal static class GameLayout
     public const float ColourPopupHeight = PartPanelHeight;
     /// <summary>The picker's rectangle from the popup's top-left corner (under the frame's top band),
     /// and its two bars.</summary>
-    public const float PickerLeft = 36, PickerTop = 76, PickerWidth = 540, PickerHeight = ColourPopupHeight - PickerTop - 22;
+    public const float PickerLeft = 36, PickerTop = 76, PickerWidth = 440, PickerHeight = ColourPopupHeight - PickerTop - 22;
     public const float PickerBar = 36, PickerGap = 12;
-    public const int SwatchColumns = 5;
-    /// <summary>The colour buttons: their size and gap, and the grid's right edge from the popup's;
-    /// the grid is centred on the picker's height.</summary>
-    public const float Swatch = 54, SwatchSpacing = 8, SwatchesRight = 120;
-    public const float SwatchesDown = PickerTop + PickerHeight / 2 - ColourPopupHeight / 2;
+    /// <summary>The tools right of the picker, in rows from the popup's top: the hex field and the
+    /// match button, the recent colours, then the colour buttons.</summary>
+    public const float ToolsLeft = 506, ToolsWidth = 540, ToolsGap = 16;
+    public const float HexTop = 76, HexWidth = 230, HexHeight = 60, HexFont = 36, HexInset = 20;
+    /// <summary>Room for "#RRGGBB" and the spaces a paste brings around it.</summary>
+    public const int HexMaxLength = 16;
+    public const float MatchButtonWidth = 230;
+    public const float RecentTop = 150, RecentSwatch = 42, RecentGap = 8, RecentLabelWidth = 110;
+    public const int SwatchColumns = 10;
+    public const float PaletteTop = 206, Swatch = 48, SwatchSpacing = 6;
+    /// <summary>The match list above the popup, at its right: title and captions, then rows of a
+    /// category's name, its colour and the five colours that go with it.</summary>
+    public const float MatchListWidth = 780, MatchListRight = 20, MatchListAbove = 10;
+    public const float MatchListTop = 128, MatchListBottom = 26, MatchInset = 30;
+    public const float MatchRowHeight = 80, MatchRowGap = 6, MatchNameWidth = 210, MatchResult = 72, MatchResultGap = 16;
+    public const float MatchResultsLeft = 300;
+    public const int MatchVisibleRows = 5;
     /// <summary>The close button in the top-right corner, right of the colour buttons.</summary>
     public const float ColourCloseSize = 80, ColourCloseRight = 52, ColourCloseTop = 50;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vessik.Ads;
 using Vessik.Platform;
 using Vessik.Runtime;
+using Vessik.Runtime.Drawing;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Shell;
@@ -64,7 +65,7 @@ public static class GameScene
         var menus = BuildMenus(w, ui, o);
         var side = BuildSideIcons(ui, o);
         var tools = GameWardrobeTools.Build(w, ui, o);
-        BuildColourMenu(w, ui, o, side, content.Palette);
+        BuildColourMenu(w, ui, o, side, content.Palette, content.MenuOrder);
         GameStudio.Build(w, ui, o, [o.MenuButton.gameObject, o.SaveButton.gameObject, o.EraseButton.gameObject, o.StudioButton.gameObject, tools]);
         var escapes = GamePanels.Build(w, ui, o, GamePanels.Table(o, content.Tutorials));
         o.Options.uioption = o.UIOption;
@@ -99,6 +100,8 @@ public static class GameScene
         escape.Panels = escapes;
         escape.ColourPopup = o.ColorMenu.ColorPopup;
         escape.ColourPopupClose = o.ColourPopupClose;
+        escape.ColourTools = o.ColourTools;
+        o.ColourTools.Clipboard = platform.Clipboard;
 
         history.dataManager = d;
         history.stage = o.Stage;
@@ -284,7 +287,7 @@ public static class GameScene
 
     // ------------------------------------------------------------ colour menu
 
-    static void BuildColourMenu(World w, UiKit ui, GameSceneObjects o, SceneObject side, IReadOnlyList<string> palette)
+    static void BuildColourMenu(World w, UiKit ui, GameSceneObjects o, SceneObject side, IReadOnlyList<string> palette, IReadOnlyList<string> menuOrder)
     {
         var menuGo = w.CreateObject("ColorMenu");
         UiKit.Stretch(menuGo);
@@ -306,30 +309,7 @@ public static class GameScene
         picker.gap = PickerGap;
         picker.color = Color.white;
 
-        // The colour buttons, in the palette's order, five to a row.
-        var swatches = w.CreateObject("ColourButtons", popup);
-        int rows = Math.Max(1, (palette.Count + SwatchColumns - 1) / SwatchColumns);
-        float gridW = SwatchColumns * Swatch + (SwatchColumns - 1) * SwatchSpacing;
-        float gridH = rows * Swatch + (rows - 1) * SwatchSpacing;
-        UiKit.Place(swatches, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(gridW, gridH), new Vector2(-SwatchesRight, -SwatchesDown));
-        var swatchSprite = ui.Skin.Role("swatch", "ui/swatch");
-        var ringSprite = ui.Skin.Role("swatchRing", "ui/swatch_ring");
-        for (int i = 0; i < palette.Count; i++)
-        {
-            string colour = palette[i];
-            var b = w.CreateObject("Colour " + colour, swatches);
-            UiKit.TopLeft(b, (i % SwatchColumns) * (Swatch + SwatchSpacing), (i / SwatchColumns) * (Swatch + SwatchSpacing), Swatch, Swatch);
-            var image = b.AddComponent<Image>();
-            image.sprite = swatchSprite;
-            image.color = HtmlColor.TryParse(colour, out var c) ? c : Color.white;
-            var ring = w.CreateObject("Ring", b);
-            UiKit.Stretch(ring);
-            ring.AddComponent<Image>().sprite = ringSprite;
-            var button = b.AddComponent<Button>();
-            button.targetGraphic = image;
-            button.onClick.AddListener(menu.SetColor, colour);
-            o.ColourButtons.Add((button, colour));
-        }
+        o.ColourTools = BuildColourTools(w, ui, o, menu, popup, palette, menuOrder);
 
         // Closing goes through the stage's toggle, so its open flag stays true to the popup.
         var close = ui.IconButton(popup, "Close", "icon/x");
@@ -344,5 +324,180 @@ public static class GameScene
         menu.ColorPopup = popup;
         o.Character.colormenu = menu;
         o.CharacterBase.colormenu = menu;
+    }
+
+    /// <summary>
+    /// Right of the picker, top to bottom: the hex field with the match button beside it, the recent
+    /// colours, and the colour buttons in the palette's order, ten to a row. The match list opens
+    /// above the popup, over a catcher that closes it on a press anywhere else.
+    /// </summary>
+    static ColourTools BuildColourTools(World w, UiKit ui, GameSceneObjects o, ColorMenu menu, SceneObject popup,
+        IReadOnlyList<string> palette, IReadOnlyList<string> menuOrder)
+    {
+        var tools = menu.gameObject.AddComponent<ColourTools>();
+        tools.menu = menu;
+        tools.HexInk = UiKit.Ink;
+        var swatchSprite = ui.Skin.Role("swatch", "ui/swatch");
+        var ringSprite = ui.Skin.Role("swatchRing", "ui/swatch_ring");
+        Button SwatchButton(SceneObject parent, string name, float x, float y, float size, Color colour)
+        {
+            var b = w.CreateObject(name, parent);
+            UiKit.TopLeft(b, x, y, size, size);
+            var image = b.AddComponent<Image>();
+            image.sprite = swatchSprite;
+            image.color = colour;
+            var ring = w.CreateObject("Ring", b);
+            UiKit.Stretch(ring);
+            ring.AddComponent<Image>().sprite = ringSprite;
+            var button = b.AddComponent<Button>();
+            button.targetGraphic = image;
+            return button;
+        }
+
+        // The hex field: a framed box, the selection and caret under the text, a hint while empty.
+        var hexGo = w.CreateObject("HexField", popup);
+        UiKit.TopLeft(hexGo, ToolsLeft, HexTop, HexWidth, HexHeight);
+        tools.HexFrame = ui.Panel(hexGo, "panel", "ui/panel", Color.white);
+        var field = tools.Hex = hexGo.AddComponent<TextField>();
+        field.maxLength = HexMaxLength;
+        var selection = w.CreateObject("Selection", hexGo);
+        selection.transform.anchorMin = new Vector2(0, 0.5f);
+        selection.transform.anchorMax = new Vector2(0, 0.5f);
+        selection.transform.sizeDelta = new Vector2(0, HexHeight - 18);
+        field.selection = ui.Fill(selection, UiKit.Hex(0xFF, 0xB8, 0xD2, 0x99));
+        var caret = w.CreateObject("Caret", hexGo);
+        caret.transform.anchorMin = new Vector2(0, 0.5f);
+        caret.transform.anchorMax = new Vector2(0, 0.5f);
+        caret.transform.sizeDelta = new Vector2(3, HexHeight - 20);
+        field.caret = ui.Fill(caret, UiKit.Rose);
+        var hint = ui.Label(hexGo, "Hint", ["#RRGGBB", "#RRGGBB", "#RRGGBB"], HexFont, UiKit.Hex(0xB9, 0xB3, 0xC2), TextAlign.MiddleLeft, wrap: false);
+        UiKit.Stretch(hint.gameObject, HexInset, HexInset, 0, 4);
+        tools.HexHint = hint.gameObject;
+        var text = tools.HexText = ui.CodeLabel(hexGo, "Text", HexFont, UiKit.Ink, TextAlign.MiddleLeft, wrap: false);
+        UiKit.Stretch(text.gameObject, HexInset, HexInset, 0, 4);
+        field.label = text;
+        selection.SetActive(false);
+        caret.SetActive(false);
+
+        var match = ui.WordButton(popup, "MatchButton", "colour.match", UiKit.Look.Plain);
+        UiKit.TopLeft(match.gameObject, ToolsLeft + HexWidth + ToolsGap, HexTop, MatchButtonWidth, HexHeight);
+        match.onClick.AddListener(tools.OpenMatch);
+        o.MatchButton = match;
+
+        // The recent colours, newest first; empty places until colours are used.
+        var recentRow = w.CreateObject("RecentColours", popup);
+        UiKit.TopLeft(recentRow, ToolsLeft, RecentTop, ToolsWidth, RecentSwatch);
+        var recentLabel = ui.Label(recentRow, "Label", "colour.recent", 28, UiKit.Plum, TextAlign.MiddleLeft, wrap: false);
+        UiKit.TopLeft(recentLabel.gameObject, 0, 0, RecentLabelWidth, RecentSwatch);
+        tools.Recent = new Image[RecentColours.Count];
+        tools.RecentButtons = new Button[RecentColours.Count];
+        for (int i = 0; i < RecentColours.Count; i++)
+        {
+            var b = SwatchButton(recentRow, "Recent" + i, RecentLabelWidth + i * (RecentSwatch + RecentGap), 0, RecentSwatch, tools.EmptySwatch);
+            b.onClick.AddListener(tools.PickRecent, i);
+            tools.Recent[i] = (Image)b.targetGraphic!;
+            tools.RecentButtons[i] = b;
+        }
+
+        // The colour buttons, in the palette's order.
+        var swatches = w.CreateObject("ColourButtons", popup);
+        int rows = Math.Max(1, (palette.Count + SwatchColumns - 1) / SwatchColumns);
+        UiKit.TopLeft(swatches, ToolsLeft, PaletteTop, SwatchColumns * Swatch + (SwatchColumns - 1) * SwatchSpacing, rows * Swatch + (rows - 1) * SwatchSpacing);
+        for (int i = 0; i < palette.Count; i++)
+        {
+            string colour = palette[i];
+            var b = SwatchButton(swatches, "Colour " + colour, (i % SwatchColumns) * (Swatch + SwatchSpacing), (i / SwatchColumns) * (Swatch + SwatchSpacing), Swatch,
+                HtmlColor.TryParse(colour, out var c) ? c : Color.white);
+            b.onClick.AddListener(menu.SetColor, colour);
+            b.onClick.AddListener(tools.NoteUsed);
+            o.ColourButtons.Add((b, colour));
+        }
+
+        BuildMatchList(w, ui, tools, popup, menuOrder, SwatchButton);
+        return tools;
+    }
+
+    /// <summary>The match list above the colour popup: a title, the captions of the harmonies, and
+    /// one row per category (hidden unless it is worn in a colour), in the category menu's order,
+    /// scrolling when more than a few are worn.</summary>
+    static void BuildMatchList(World w, UiKit ui, ColourTools tools, SceneObject popup, IReadOnlyList<string> menuOrder,
+        Func<SceneObject, string, float, float, float, Color, Button> swatch)
+    {
+        var catcher = w.CreateObject("MatchCatcher", popup);
+        UiKit.Place(catcher, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(8000, 8000), new Vector2(0, -2000));
+        ui.Fill(catcher, new Color(0, 0, 0, 0)).raycastTarget = true;
+        catcher.AddComponent<Button>().onClick.AddListener(tools.CloseMatch);
+        tools.MatchCatcher = catcher;
+
+        var panel = w.CreateObject("MatchList", popup);
+        float height = MatchListTop + MatchVisibleRows * (MatchRowHeight + MatchRowGap) + MatchListBottom;
+        UiKit.Place(panel, new Vector2(1, 1), new Vector2(1, 0), new Vector2(MatchListWidth, height), new Vector2(-MatchListRight, MatchListAbove));
+        ui.Panel(panel, "popupFrame", "ui/popup_frame", UiKit.Paper);
+        tools.MatchPanel = panel;
+        tools.MatchFrame = MatchListTop + MatchListBottom - MatchRowGap;
+        tools.MatchRowStep = MatchRowHeight + MatchRowGap;
+        tools.MatchMostRows = MatchVisibleRows;
+        var title = ui.Label(panel, "Title", "colour.match.title", 34, UiKit.Rose, TextAlign.MiddleCenter, wrap: false);
+        UiKit.TopCentre(title.gameObject, 28, MatchListWidth - 60, 52);
+        var captionsGo = w.CreateObject("Captions", panel);
+        UiKit.Stretch(captionsGo);
+        tools.MatchCaptions = captionsGo;
+        string[] captions = ["colour.match.complementary", "colour.match.analogous", "colour.match.lighter", "colour.match.darker"];
+        int[] spans = [1, 2, 1, 1];
+        for (int k = 0, column = 0; k < captions.Length; column += spans[k], k++)
+        {
+            var caption = ui.Label(captionsGo, "Caption" + k, captions[k], 24, UiKit.Plum, TextAlign.MiddleCenter, wrap: false);
+            float x = MatchInset + MatchResultsLeft + column * (MatchResult + MatchResultGap) - MatchResultGap / 2;
+            UiKit.TopLeft(caption.gameObject, x, 84, spans[k] * (MatchResult + MatchResultGap), 34);
+        }
+        var none = ui.Label(panel, "None", "colour.match.none", 32, UiKit.Ink, TextAlign.MiddleCenter);
+        UiKit.TopCentre(none.gameObject, MatchListTop - 20, MatchListWidth - 100, 2 * (MatchRowHeight + MatchRowGap));
+        tools.MatchNone = none.gameObject;
+
+        var view = Scroller(w, panel, "MatchScroll", horizontal: false);
+        UiKit.Stretch(view.gameObject, MatchInset, MatchInset, MatchListTop, MatchListBottom);
+        var list = w.CreateObject("Rows", view.gameObject);
+        var lt = list.transform;
+        lt.anchorMin = new Vector2(0, 1);
+        lt.anchorMax = new Vector2(1, 1);
+        lt.pivot = new Vector2(0.5f, 1);
+        lt.sizeDelta = new Vector2(0, MatchRowHeight);
+        var grid = list.AddComponent<GridLayout>();
+        grid.cellSize = new Vector2(MatchListWidth - 2 * MatchInset, MatchRowHeight);
+        grid.spacing = new Vector2(0, MatchRowGap);
+        grid.constraint = GridConstraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        grid.fitContentHeight = true;
+        view.content = lt;
+
+        var rows = new List<MatchRow>();
+        foreach (var name in menuOrder)
+        {
+            if (!Enum.TryParse<E_Parts>(name, out var part) || part is E_Parts.Back or E_Parts.Coord) continue;
+            var rowGo = w.CreateObject(name, list);
+            var row = new MatchRow { Part = part, Row = rowGo };
+            var label = ui.Label(rowGo, "Name", "category." + name, 30, UiKit.Ink, TextAlign.MiddleLeft, wrap: false);
+            UiKit.TopLeft(label.gameObject, 0, 0, MatchNameWidth, MatchRowHeight);
+            float y = (MatchRowHeight - MatchResult) / 2;
+            var source = w.CreateObject("Source", rowGo);
+            UiKit.TopLeft(source, MatchNameWidth, y + 8, MatchResult - 16, MatchResult - 16);
+            row.Source = ui.Picture(source, "ui/swatch");
+            var sourceRing = w.CreateObject("Ring", source);
+            UiKit.Stretch(sourceRing);
+            ui.Picture(sourceRing, "ui/swatch_ring");
+            row.Results = new Image[Harmony.Kinds.Length];
+            for (int k = 0; k < Harmony.Kinds.Length; k++)
+            {
+                var b = swatch(rowGo, Harmony.Kinds[k].ToString(), MatchResultsLeft + k * (MatchResult + MatchResultGap), y, MatchResult, Color.white);
+                int rowIndex = rows.Count, kind = k;
+                b.onClick.AddListener(() => tools.PickMatch(rowIndex, kind));
+                row.Results[k] = (Image)b.targetGraphic!;
+            }
+            rowGo.SetActive(false);
+            rows.Add(row);
+        }
+        tools.Rows = rows.ToArray();
+        catcher.SetActive(false);
+        panel.SetActive(false);
     }
 }

@@ -37,6 +37,9 @@ public sealed class GameSceneObjects
     /// <summary>The colour buttons of the colour popup and the colour string each carries.</summary>
     public List<(Button Button, string Colour)> ColourButtons = new();
     public Button ColourPopupClose = null!;
+    /// <summary>The colour popup's hex field, recent colours and match list.</summary>
+    public ColourTools ColourTools = null!;
+    public Button MatchButton = null!;
     public Button MenuButton = null!, SaveButton = null!, EraseButton = null!, StudioButton = null!;
     /// <summary>The wardrobe's tools down the left edge.</summary>
     public Button UndoButton = null!, RedoButton = null!, DiceButton = null!, DiceColoursButton = null!;

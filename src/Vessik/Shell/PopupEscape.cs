@@ -6,7 +6,7 @@ namespace Vessik.Shell;
 /// <summary>
 /// Esc (the back key) is the desktop player's way out: it first stops any typing (what was typed is
 /// dropped), else presses the cancel of the topmost open panel, as the scene's panel table names
-/// it, else closes the colour popup. A panel without a
+/// it, else closes the colour popup's match list, else the colour popup. A panel without a
 /// cancel (Loading, which waits for the saved games, and the retry over it) stays, and so does
 /// everything under it.
 /// </summary>
@@ -22,6 +22,8 @@ public sealed class PopupEscape : Script
     /// <summary>The colour popup and its close button.</summary>
     public SceneObject? ColourPopup;
     public Button? ColourPopupClose;
+    /// <summary>The colour popup's tools, whose match list closes before the popup does.</summary>
+    public Wardrobe.ColourTools? ColourTools;
 
     public override void Update(float deltaTime)
     {
@@ -58,6 +60,7 @@ public sealed class PopupEscape : Script
             else return false;
             return true;
         }
+        if (ColourPopup is { activeInHierarchy: true } && ColourTools?.Escape() == true) return true;
         if (ColourPopup is { activeInHierarchy: true } && ColourPopupClose != null)
         {
             ColourPopupClose.onClick.Invoke();
