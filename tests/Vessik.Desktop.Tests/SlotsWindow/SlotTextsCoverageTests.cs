@@ -5,14 +5,14 @@ using Vessik.Scenes;
 namespace Vessik.Desktop.Tests.SlotsWindow;
 
 /// <summary>The texts the game scene picks by key in code (the slot notices, the studio's labels and
-/// units, the try-on's and the parts taken from an outfit) are in the content's table in all three languages, and drawable in the font of their
+/// units, the try-on's and the parts taken from an outfit, what the outfit-code panel says) are in the content's table in all three languages, and drawable in the font of their
 /// language (a missing key would put the key itself on screen).</summary>
 public class SlotTextsCoverageTests
 {
     static readonly string Content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
 
     public static IEnumerable<object[]> Cases() =>
-        GamePanels.NoticeKeys.Concat(GameStudio.TextKeys).Concat(GamePanels.WardrobeToolKeys).SelectMany(k => new[]
+        GamePanels.NoticeKeys.Concat(GameStudio.TextKeys).Concat(GamePanels.WardrobeToolKeys).Concat(Vessik.Storage.OutfitCodePanel.StatusKeys).SelectMany(k => new[]
         {
             new object[] { k, "ko", ContentFolder.KoreanFont },
             new object[] { k, "en", ContentFolder.KoreanFont },
