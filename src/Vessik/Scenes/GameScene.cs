@@ -94,6 +94,7 @@ public static class GameScene
         o.SharePanel.Sheet = platform.ShareSheet;
         o.OutfitCodePanel.Clipboard = platform.Clipboard;
         o.OutfitCodePanel.dataManager = d;
+        o.OutfitCodePanel.History = history;
 
         var escape = w.CreateObject("PopupEscape").AddComponent<PopupEscape>();
         escape.popups = o.Popups;

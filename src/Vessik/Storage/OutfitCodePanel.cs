@@ -36,6 +36,8 @@ public class OutfitCodePanel : Script
     public Color StatusColor = new(0.29f, 0.23f, 0.32f, 1);
     public IClipboard? Clipboard;
     public DataManager? dataManager;
+    /// <summary>A paste is one step of undo, whatever else the frame did.</summary>
+    public WardrobeHistory? History;
     /// <summary>Texts by key, in every language.</summary>
     public Func<string, string[]> Words = key => [key, key, key];
 
@@ -142,12 +144,16 @@ public class OutfitCodePanel : Script
         }
         // The colour popup colours the pictures it found when it opened, and they are gone now.
         stage.CloseColorMenu();
+        History?.Commit();
         target.LoadCoord(o.PartsNum, o.PartsColor, o.PartsOrder, o.PartsPos);
         var data = dataManager;
-        if (data == null) return;
-        // The list shown marks what is worn and draws its parts as they would be worn: both changed.
-        if (data.currentParts != E_Parts.Coord) data.Set_PartUI();
-        data.CheckColoricon();
+        if (data != null)
+        {
+            // The list shown marks what is worn and draws its parts as they would be worn: both changed.
+            if (data.currentParts != E_Parts.Coord) data.Set_PartUI();
+            data.CheckColoricon();
+        }
+        History?.Commit();
     }
 
     /// <summary>The wardrobe has the part: its picture and its button.</summary>
