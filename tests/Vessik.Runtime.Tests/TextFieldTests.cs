@@ -121,8 +121,10 @@ public class TextFieldTests
         rig.TapField();
         rig.Keys("#12", "Key:Enter");
         Assert.True(rig.Field.isFocused);
+        Assert.True(rig.Field.caret!.gameObject.activeSelf);
         rig.Keys("3456", "Key:Enter");
         Assert.False(rig.Field.isFocused);
+        Assert.False(rig.Field.caret!.gameObject.activeSelf);
         Assert.Equal(["changed #12", "submit #12", "changed #123456", "submit #123456", "end #123456"], rig.Told);
     }
 

@@ -122,6 +122,8 @@ public class TextField : Script, IPointerDownHandler
         if (w == null || w.TextFocus != this) return;
         var keys = w.Input.Keys;
         for (int i = 0; i < keys.Count && w.TextFocus == this; i++) Take(keys[i]);
+        // A key may have ended the typing (Enter): the caret went with it.
+        if (w.TextFocus != this) return;
         _blink += deltaTime;
         if (caret != null)
         {

@@ -15,6 +15,9 @@ public class ColorMenu : Script
     public SceneObject? ColorMenuIcon;
     public SceneObject? ColorPopup;
 
+    /// <summary>Each time the popup opens, before it shows.</summary>
+    public event Action? Opened;
+
     public Color color
     {
         get => ColorPicker != null ? ColorPicker.color : Color.white;
@@ -24,6 +27,7 @@ public class ColorMenu : Script
     /// <summary>Opens on the part's own colour, so the picker starts where the part is.</summary>
     public void Open_ColorPopup(Color partcolor)
     {
+        Opened?.Invoke();
         ColorPopup?.SetActive(true);
         color = partcolor;
     }

@@ -67,6 +67,8 @@ public class ColourTools : Script
     public override void Awake()
     {
         if (world != null) _recent = RecentColours.Load(world.Settings);
+        // Whatever closed the popup last (a save, the studio, an undo) may have left the list open.
+        if (menu != null) menu.Opened += CloseMatch;
         if (menu?.ColorPicker is { } picker)
         {
             picker.onColorChanged.AddListener(ShowPickerColour);
@@ -114,8 +116,12 @@ public class ColourTools : Script
     /// <summary>The typing ended: a colour typed is given to the part, anything else is dropped.</summary>
     void Settle(string typed)
     {
-        if (HexColour.TryParse(typed, out var c) && menu != null && HexColour.Format(menu.color) != HexColour.Format(c))
-            Choose(WithAlpha(c));
+        if (HexColour.TryParse(typed, out var c) && menu != null)
+        {
+            // The colour the part has already is still the one the player chose: it goes to the front of the recent ones.
+            if (HexColour.Format(menu.color) != HexColour.Format(c)) Choose(WithAlpha(c));
+            else NoteUsed();
+        }
         ShowPickerColour();
     }
 

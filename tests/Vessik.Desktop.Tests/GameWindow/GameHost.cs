@@ -49,6 +49,7 @@ public sealed class GameHost : WindowHost
                     Gallery = app.Gallery,
                     StoragePermission = app.Gallery,
                     ShareSheet = share,
+                    Clipboard = app.Clipboard,
                 });
             })
     {

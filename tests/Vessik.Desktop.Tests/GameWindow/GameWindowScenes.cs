@@ -40,6 +40,8 @@ public sealed partial class GameWindowScenes
         nameof(The_studio_puts_saved_outfits_side_by_side_and_gives_the_first_character_back_at_home),
         nameof(The_studio_picture_is_the_square_of_the_presented_frame_saved_into_the_album_and_shared_in_each_language),
         nameof(The_dice_undo_try_on_and_parts_of_an_outfit_work_through_the_window),
+        nameof(The_colour_popup_takes_a_typed_colour_a_recent_one_a_match_and_a_pasted_one_through_the_window),
+        nameof(Outfit_codes_go_to_the_desktop_clipboard_and_back_and_a_wrong_one_is_refused_through_the_window),
     };
 
     public void Play(string scene) => GetType().GetMethod(scene)!.Invoke(this, null);

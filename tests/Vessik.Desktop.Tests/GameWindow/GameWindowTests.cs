@@ -81,4 +81,12 @@ public sealed class GameWindowTests
     [Fact]
     public void The_dice_undo_try_on_and_parts_of_an_outfit_work_through_the_window() =>
         _run.Check(nameof(GameWindowScenes.The_dice_undo_try_on_and_parts_of_an_outfit_work_through_the_window));
+
+    [Fact]
+    public void The_colour_popup_takes_a_typed_colour_a_recent_one_a_match_and_a_pasted_one_through_the_window() =>
+        _run.Check(nameof(GameWindowScenes.The_colour_popup_takes_a_typed_colour_a_recent_one_a_match_and_a_pasted_one_through_the_window));
+
+    [Fact]
+    public void Outfit_codes_go_to_the_desktop_clipboard_and_back_and_a_wrong_one_is_refused_through_the_window() =>
+        _run.Check(nameof(GameWindowScenes.Outfit_codes_go_to_the_desktop_clipboard_and_back_and_a_wrong_one_is_refused_through_the_window));
 }

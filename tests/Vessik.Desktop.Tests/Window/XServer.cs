@@ -25,8 +25,8 @@ public sealed class XServer : IDisposable
     [DllImport(Xtst)] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, nuint delay);
     [DllImport(X11)] static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
 
-    /// <summary>Keysyms of the keys the tests type.</summary>
-    public const uint ControlL = 0xFFE3, ShiftL = 0xFFE1, KeyY = 0x79, KeyZ = 0x7A;
+    /// <summary>X keysyms of the keys the tests press by name.</summary>
+    public const uint Return = 0xff0d, BackSpace = 0xff08, Escape = 0xff1b, ControlL = 0xffe3, ShiftL = 0xffe1, KeyY = 0x79, KeyZ = 0x7A;
 
     IntPtr _display;
 
@@ -73,11 +73,39 @@ public sealed class XServer : IDisposable
     /// They go to the window under the pointer (the server's focus follows it).</summary>
     public void Chord(params uint[] keysyms)
     {
-        var codes = keysyms.Select(k => (uint)XKeysymToKeycode(_display, k)).ToArray();
-        if (codes.Contains(0u)) throw new InvalidOperationException("the X server's keyboard lacks a key of " + string.Join(", ", keysyms.Select(k => k.ToString("x"))));
-        foreach (var c in codes) XTestFakeKeyEvent(_display, c, 1, 0);
-        foreach (var c in codes.Reverse()) XTestFakeKeyEvent(_display, c, 0, 0);
+        foreach (var k in keysyms) Send(k, true);
+        foreach (var k in keysyms.Reverse()) Send(k, false);
         XSync(_display, 0);
+    }
+
+    /// <summary>Presses and releases a key (an X keysym), with the modifier keys held around it, as
+    /// a keyboard does: the window with the keyboard's focus (the one under the pointer, without a
+    /// window manager) gets it, and its input method makes the typed text.</summary>
+    public void Key(uint keysym, params uint[] held)
+    {
+        foreach (var m in held) Send(m, true);
+        Send(keysym, true);
+        Send(keysym, false);
+        foreach (var m in held.Reverse()) Send(m, false);
+        XSync(_display, 0);
+    }
+
+    /// <summary>Types digits and lower-case letters, one key each.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+        {
+            if (!(char.IsAsciiDigit(c) || char.IsAsciiLetterLower(c))) throw new ArgumentException($"'{c}' has no key of its own", nameof(text));
+            Key(c);
+            Thread.Sleep(15);
+        }
+    }
+
+    void Send(uint keysym, bool press)
+    {
+        byte code = XKeysymToKeycode(_display, keysym);
+        if (code == 0) throw new InvalidOperationException($"the X server has no key for keysym 0x{keysym:x}");
+        XTestFakeKeyEvent(_display, code, press ? 1 : 0, 0);
     }
 
     /// <summary>Pixels of the screen at the given points, as (R, G, B).</summary>

@@ -173,6 +173,12 @@ public class ColourToolsTests
         using var f = Colouring();
         foreach (int i in new[] { 0, 1, 2, 0 }) f.Click(f.ColourButtonObjects[i]);
         Assert.Equal(["#FF0000", "#0000FF", "#00FF00"], Tools(f).Recents.Select(HexColour.Format));
+        // Typing the colour the part has (here one it got without the tools) changes nothing on it,
+        // and counts as choosing it.
+        f.ColorMenu.color = Hex("#123456");
+        f.Step();
+        Type(f, "#123456", "Enter");
+        Assert.Equal(["#123456", "#FF0000", "#0000FF", "#00FF00"], Tools(f).Recents.Select(HexColour.Format));
     }
 
     [Fact]
@@ -224,5 +230,16 @@ public class ColourToolsTests
         f.World.Input.Enqueue(InputEvent.Back());
         f.Step();
         Assert.False(f.ColorMenu.ColorPopup!.activeSelf);
+
+        // Closed from elsewhere with the list open (saving closes the popup), the popup opens again without it.
+        f.Click(f.ColorMenu.ColorMenuIcon!);
+        f.Click(f.Scene.MatchButton);
+        f.Data.Save_Parts();
+        f.ShowCategory(E_Parts.Top);
+        f.Stage.CloseColorMenu();
+        f.Click(f.ColorMenu.ColorMenuIcon!);
+        Assert.True(f.ColorMenu.ColorPopup!.activeSelf);
+        Assert.False(Tools(f).MatchOpen);
+        Assert.False(Tools(f).MatchCatcher!.activeSelf);
     }
 }
