@@ -44,6 +44,18 @@ internal static class PanelCards
 
     static void Centred(Button b, float y, float width = 320, float height = ButtonHeight) => UiKit.TopCentre(b.gameObject, y, width, height);
 
+    /// <summary>The panel's actions in a column from <paramref name="top"/>, its cancel at the bottom.</summary>
+    static void ActionsAndClose(PanelCard c, float top, float gap)
+    {
+        for (int i = 0; i < c.Buttons.Length; i++)
+        {
+            if (i == c.Panel.Cancel) continue;
+            UiKit.TopCentre(c.Buttons[i].gameObject, top + i * (ChoiceHeight + gap), ChoiceWidth, ChoiceHeight);
+        }
+        UiKit.Place(c.Buttons[c.Panel.Cancel].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0),
+            new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 50));
+    }
+
     /// <summary>Two buttons side by side, the first (the confirm) right of the card's middle, the second left of it.</summary>
     static void Pair(PanelCard c, Vector2 anchor, float y)
     {
@@ -385,16 +397,7 @@ internal static class PanelCards
             panel.Tag = tag;
             panel.Status = status;
             panel.Words = ui.Texts.Words;
-        }, c =>
-        {
-            for (int i = 0; i < c.Buttons.Length; i++)
-            {
-                if (i == c.Panel.Cancel) continue;
-                UiKit.TopCentre(c.Buttons[i].gameObject, actionsTop + i * (ChoiceHeight + actionGap), ChoiceWidth, ChoiceHeight);
-            }
-            UiKit.Place(c.Buttons[c.Panel.Cancel].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0),
-                new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 50));
-        });
+        }, c => ActionsAndClose(c, actionsTop, actionGap));
     }
 
     /// <summary>Outfit code: what it is for, the code of the outfit worn in a box, and a line that
@@ -424,16 +427,7 @@ internal static class PanelCards
             panel.Status = status;
             panel.StatusColor = UiKit.Ink;
             panel.Words = ui.Texts.Words;
-        }, c =>
-        {
-            for (int i = 0; i < c.Buttons.Length; i++)
-            {
-                if (i == c.Panel.Cancel) continue;
-                UiKit.TopCentre(c.Buttons[i].gameObject, actionsTop + i * (ChoiceHeight + actionGap), ChoiceWidth, ChoiceHeight);
-            }
-            UiKit.Place(c.Buttons[c.Panel.Cancel].gameObject, new Vector2(0.5f, 0), new Vector2(0.5f, 0),
-                new Vector2(ButtonWidth, ButtonHeight), new Vector2(0, 50));
-        });
+        }, c => ActionsAndClose(c, actionsTop, actionGap));
     }
 
     /// <summary>Over Loading, when a saved game has not opened for a while: why, and one button under it.</summary>
