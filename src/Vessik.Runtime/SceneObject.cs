@@ -94,6 +94,32 @@ public sealed class SceneObject
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>Whether this object is drawn after (over) <paramref name="other"/>: children after
+    /// their parent, later siblings after earlier ones, later roots after earlier ones.</summary>
+    public bool DrawsAfter(SceneObject other)
+    {
+        if (this == other) return false;
+        SceneObject a = this, b = other;
+        int da = Depth(a), db = Depth(b);
+        while (da > db) { a = a._parent!; da--; }
+        while (db > da) { b = b._parent!; db--; }
+        if (a == b) return Depth(this) > Depth(other);
+        while (a._parent != b._parent)
+        {
+            a = a._parent!;
+            b = b._parent!;
+        }
+        var siblings = a.SiblingList();
+        return siblings.IndexOf(a) > siblings.IndexOf(b);
+    }
+
+    static int Depth(SceneObject o)
+    {
+        int d = 0;
+        for (var p = o._parent; p != null; p = p._parent) d++;
+        return d;
+    }
+
     /// <summary>
     /// Re-parents this object. Moving under a live parent makes a detached object live (its hooks run);
     /// a null parent makes it a scene root of its world. Live objects cannot move into templates.

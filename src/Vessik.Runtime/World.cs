@@ -12,10 +12,10 @@ namespace Vessik.Runtime;
 /// <summary>
 /// The root of everything a game sees: the scene hierarchy, the frame loop and the services.
 /// One frame (<see cref="Step(float)"/>), in this order:
-/// input (already fed by the host); main-thread completions; pointer events to the UI; start hooks;
-/// frame ticks; work scripts scheduled on an earlier frame; tasks waiting for a frame, seconds or a
-/// condition; layout (grids, scroll views,
-/// particles); the draw list, handed to the renderer; tasks waiting for the end of the frame;
+/// input (already fed by the host); main-thread completions; pointer events to the UI; keyboard
+/// navigation; start hooks; frame ticks; work scripts scheduled on an earlier frame; tasks waiting
+/// for a frame, seconds or a condition; layout (grids, scroll views, particles), then the keyboard
+/// focus follows what moved; the draw list, handed to the renderer; tasks waiting for the end of the frame;
 /// deferred destroys; a pending scene load.
 /// </summary>
 public sealed partial class World : IDisposable
@@ -71,6 +71,7 @@ public sealed partial class World : IDisposable
         Scheduler = new Scheduler(this);
         DrawList = new DrawList();
         _pointer = new PointerDispatcher(this, options.DragThreshold);
+        Focus = new FocusNavigator(this);
         _draw = new DrawBuilder(this);
         // Made once: a lambda in Step would be a new delegate every frame.
         _onCompletionError = e => ReportError("A main-thread completion failed", e);
@@ -86,6 +87,8 @@ public sealed partial class World : IDisposable
     public SceneManager Scenes { get; }
     public Camera Camera { get; }
     public DrawList DrawList { get; }
+    /// <summary>Keyboard play: the focused control, and what the navigation keys do.</summary>
+    public FocusNavigator Focus { get; }
     public IFrameRenderer? Renderer { get; set; }
     public IScreenCapture? Capture { get; set; }
     public IAudioDevice? Audio { get; set; }
@@ -93,7 +96,7 @@ public sealed partial class World : IDisposable
     internal TaskRunner TaskRunner { get; }
     internal Scheduler Scheduler { get; }
     internal bool Rethrow { get; }
-    readonly PointerDispatcher _pointer;
+    internal readonly PointerDispatcher _pointer;
     readonly DrawBuilder _draw;
     readonly Action<Exception> _onCompletionError;
 
@@ -119,6 +122,8 @@ public sealed partial class World : IDisposable
     /// <summary>The text field the keyboard types into, if any; the frame's keys are its own then, and
     /// nothing else should act on them.</summary>
     public UI.TextField? TextFocus { get; internal set; }
+    /// <summary>The button under the mouse, showing its hover look.</summary>
+    public Button? HoveredButton => _pointer.Hovered;
 
     public void SetScreenSize(int width, int height)
     {
@@ -159,11 +164,13 @@ public sealed partial class World : IDisposable
         Input.BeginFrame();
         MainThread.RunPending(_onCompletionError);
         _pointer.Dispatch();
+        Focus.Run(deltaTime);
         RunStarts();
         RunTicks(deltaTime);
         Scheduler.Run();
         TaskRunner.RunFramePhase();
         RunLayout(deltaTime);
+        Focus.Settle();
         _draw.Build();
         Renderer?.Render(DrawList, _screenW, _screenH);
         TaskRunner.RunEndOfFramePhase();

@@ -75,6 +75,10 @@ public class InputPumpTests
         Assert.False(world.Input.BackPressed);
         Assert.Empty(world.Input.Keys);
         Assert.True(pump.RedrawRequested);
+
+        pump.Forward([Ev(WindowInputKind.PointerLeave)], world.Input, box, size);
+        world.Step(1 / 60f);
+        Assert.False(world.Input.PointerInWindow);
     }
 }
 
@@ -200,6 +204,7 @@ public class SdlEventReaderTests
     public void Window_events_ask_for_a_redraw_and_losing_focus_ends_a_held_press()
     {
         Assert.Equal("Redraw Redraw", Kinds(Read(Window(3), Window(6), Window(4))));  // exposed, resized; moved needs nothing
+        Assert.Equal("PointerLeave", Kinds(Read(Window(11), Window(10))));            // the mouse left; came back needs nothing
         Assert.Equal("", Kinds(Read(Window(13))));
         var got = Read(Button(true, 1, 1), Window(13), Button(false, 1, 1), Button(true, 2, 2));
         Assert.Equal("PointerDown PointerCancel PointerDown", Kinds(got));

@@ -81,4 +81,50 @@ public class InputQueueTests
         Assert.Equal(3, clicks);
         Assert.Null(w.PointerCapture);
     }
+
+    static string Pointer(InputState i) => (i.PointerInWindow ? "in" : "out") + string.Concat(i.Keys.Select(k => " " + k.Key));
+
+    public static TheoryData<string, InputEvent[], string[]> LeaveCases => new()
+    {
+        { "the pointer leaving the window is told until it moves in again",
+            [InputEvent.Leave(), InputEvent.KeyDown(Key.Up)],
+            ["out Up", "out"] },
+        { "a move brings it back", [InputEvent.Leave(), InputEvent.Move(B)], ["in"] },
+        { "and so does a press", [InputEvent.Leave(), InputEvent.Press(B), InputEvent.Release(B)], ["in", "in"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeaveCases))]
+    public void The_pointer_leaving_the_window_is_told_until_it_comes_back(string what, InputEvent[] queued, string[] frames)
+    {
+        using var w = TestWorld.Create();
+        foreach (var e in queued) w.Input.Enqueue(e);
+        var seen = new List<string>();
+        foreach (var _ in frames)
+        {
+            w.Step(TestWorld.Dt);
+            seen.Add(Pointer(w.Input));
+        }
+        Assert.True(frames.SequenceEqual(seen), $"{what}: {string.Join(" | ", seen)}");
+    }
+
+    [Fact]
+    public void A_shortcut_takes_its_key_once_with_exactly_its_modifiers()
+    {
+        using var w = TestWorld.Create();
+        w.Input.Enqueue(InputEvent.KeyDown(Key.Z, KeyMods.Control | KeyMods.Shift));
+        w.Input.Enqueue(InputEvent.KeyDown(Key.Z, KeyMods.Control, repeat: true));
+        w.Input.Enqueue(InputEvent.KeyDown(Key.Z, KeyMods.Control));
+        w.Step(TestWorld.Dt);
+        var input = w.Input;
+        Assert.True(input.TakeKey(Key.Z, KeyMods.Control));
+        Assert.True(input.IsKeyHandled(2));
+        Assert.False(input.TakeKey(Key.Z, KeyMods.Control));
+        Assert.True(input.TakeKey(Key.Z, KeyMods.Control, repeats: true));
+        Assert.True(input.TakeKey(Key.Z, KeyMods.Control | KeyMods.Shift));
+        Assert.False(input.TakeKey(Key.Z));
+        w.Step(TestWorld.Dt);
+        Assert.Empty(input.Keys);
+        Assert.False(input.IsKeyHandled(0));
+    }
 }

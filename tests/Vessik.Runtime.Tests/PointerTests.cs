@@ -146,6 +146,9 @@ public class PointerTests
         Assert.Equal(b.pressedColor.r, w.DrawList[0].Color.r, 4);
         w.Pointer(Cx, Cy, false);
         w.Step(TestWorld.Dt);
+        // The mouse is still over it: the hover look, then the plain one once it moves away.
+        Assert.Equal(b.hoverColor.r, w.DrawList[0].Color.r, 4);
+        w.Pointer(Cx + 300, Cy, false);
         Assert.Equal(1, w.DrawList[0].Color.r, 4);
     }
 

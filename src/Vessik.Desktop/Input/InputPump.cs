@@ -42,6 +42,7 @@ public sealed class InputPump
                 case WindowInputKind.Back: input.Enqueue(InputEvent.Back()); break;
                 case WindowInputKind.Key: input.Enqueue(InputEvent.KeyDown(e.Key.Key, e.Key.Mods, e.Key.Repeat)); break;
                 case WindowInputKind.Text: input.Enqueue(InputEvent.Typed(e.Key.Text ?? "")); break;
+                case WindowInputKind.PointerLeave: input.Enqueue(InputEvent.Leave()); break;
                 case WindowInputKind.ToggleFullScreen: _toggles++; break;
                 case WindowInputKind.Redraw: RedrawRequested = true; break;
             }

@@ -19,7 +19,7 @@ public sealed class SdlEventReader
     internal const uint WindowEvent = 0x200, KeyDown = 0x300, TextInput = 0x303, MouseMotion = 0x400, MouseButtonDown = 0x401,
         MouseButtonUp = 0x402, MouseWheel = 0x403, FingerDown = 0x700, FingerUp = 0x701, FingerMotion = 0x702;
     internal const byte WindowShown = 1, WindowExposed = 3, WindowSizeChanged = 6, WindowMaximized = 8,
-        WindowRestored = 9, WindowFocusLost = 13;
+        WindowRestored = 9, WindowLeave = 11, WindowFocusLost = 13;
     internal const int KeyEscape = 27, KeyReturn = 13, KeyKeypadEnter = 0x40000058, KeyF11 = 0x40000044;
     internal const ushort ModShift = 0x0001 | 0x0002, ModCtrl = 0x0040 | 0x0080, ModAlt = 0x0100 | 0x0200, ModGui = 0x0400 | 0x0800;
     // SDL keycodes: printable keys are their lower-case character; the others carry bit 30.
@@ -91,6 +91,9 @@ public sealed class SdlEventReader
                 {
                     case WindowShown or WindowExposed or WindowSizeChanged or WindowMaximized or WindowRestored:
                         into.Add(new WindowInput(WindowInputKind.Redraw));
+                        break;
+                    case WindowLeave:
+                        into.Add(new WindowInput(WindowInputKind.PointerLeave));
                         break;
                     case WindowFocusLost when _owner != Owner.None:
                         // The release may never come to us now; a held button must not stay held.

@@ -21,6 +21,8 @@ public enum WindowInputKind : byte
     Key,
     /// <summary>Text typed: <see cref="WindowInput.Key"/>'s text.</summary>
     Text,
+    /// <summary>The mouse left the window.</summary>
+    PointerLeave,
 }
 
 /// <summary>One event of the window, in window pixels, or (<see cref="Normalized"/>, a finger on

@@ -21,6 +21,8 @@ public enum InputEventKind : byte
     /// <summary>Text was typed (<see cref="InputEvent.Key"/>'s text), as the keyboard's layout and
     /// the input method made it.</summary>
     Text,
+    /// <summary>The pointer left the window: nothing is under it until it moves again.</summary>
+    Leave,
 }
 
 /// <summary>One thing the player did, in virtual-screen pixels, as the window reported it.</summary>
@@ -35,4 +37,5 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position =
     public static InputEvent KeyDown(Key key, KeyMods mods = KeyMods.None, bool repeat = false) =>
         new(InputEventKind.Key, Key: new KeyPress(key, mods, repeat));
     public static InputEvent Typed(string text) => new(InputEventKind.Text, Key: new KeyPress(Input.Key.None, Text: text));
+    public static InputEvent Leave() => new(InputEventKind.Leave);
 }

@@ -5,11 +5,13 @@ namespace Vessik.Runtime.Input;
 public enum TouchPhase : byte { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>
-/// What the pointer did this frame, in virtual-screen pixels with the origin at the top-left and
-/// Y down. Hosts put what the player did into the queue (<see cref="Enqueue"/>) as it happens;
-/// each frame takes its share of it. A frame takes at most one press or release, so a press and
-/// release that came between two frames are one whole tap over two frames, and two taps are
-/// never merged into one. Tests may instead <see cref="Feed"/> a frame's state directly.
+/// What the pointer and the keys did this frame, in virtual-screen pixels with the origin at the
+/// top-left and Y down. Hosts put what the player did into the queue (<see cref="Enqueue"/>) as it
+/// happens; each frame takes its share of it. A frame takes at most one press or release, so a
+/// press and release that came between two frames are one whole tap over two frames, and two taps
+/// are never merged into one. Whoever acts on a key marks it handled (<see cref="TakeKey"/>), so
+/// keyboard navigation and shortcuts never both act on one press. Tests may instead
+/// <see cref="Feed"/> a frame's state directly.
 /// </summary>
 public sealed class InputState
 {
@@ -31,10 +33,57 @@ public sealed class InputState
     public bool BackPressed { get; set; }
     /// <summary>Keys that went down this frame and text typed, in order (key repeats included, marked).</summary>
     public IReadOnlyList<KeyPress> Keys => _keys;
+    /// <summary>False once the pointer has left the window, until it moves or presses again.</summary>
+    public bool PointerInWindow { get; private set; } = true;
+
+    /// <summary>
+    /// Set by a control that takes typed text while it has the keyboard (a text field): keyboard
+    /// navigation then leaves every key to it, and shortcuts should too.
+    /// </summary>
+    public bool TextFieldFocused { get; set; }
 
     readonly Queue<InputEvent> _queue = new();
     readonly List<KeyPress> _keys = new();
+    readonly List<bool> _handled = new();
     bool _fed;
+
+    /// <summary>Whether something this frame already acted on <see cref="Keys"/>[<paramref name="index"/>].</summary>
+    public bool IsKeyHandled(int index) => (uint)index < (uint)_handled.Count && _handled[index];
+
+    /// <summary>Marks <see cref="Keys"/>[<paramref name="index"/>] as acted on, so nothing else acts on it too.</summary>
+    public void HandleKey(int index)
+    {
+        if ((uint)index < (uint)_handled.Count) _handled[index] = true;
+    }
+
+    /// <summary>
+    /// Takes this frame's first press of <paramref name="key"/> held with exactly
+    /// <paramref name="mods"/> that nothing has acted on yet (repeats only when asked), and marks
+    /// it handled: the way a shortcut asks for its key.
+    /// </summary>
+    public bool TakeKey(Key key, KeyMods mods = KeyMods.None, bool repeats = false)
+    {
+        for (int i = 0; i < _keys.Count; i++)
+        {
+            var k = _keys[i];
+            if (_handled[i] || k.Key != key || k.Mods != mods || (k.Repeat && !repeats)) continue;
+            _handled[i] = true;
+            return true;
+        }
+        return false;
+    }
+
+    void ClearKeys()
+    {
+        _keys.Clear();
+        _handled.Clear();
+    }
+
+    void AddKey(KeyPress k)
+    {
+        _keys.Add(k);
+        _handled.Add(false);
+    }
 
     /// <summary>The first touch as one value (valid when <see cref="TouchCount"/> is 1).</summary>
     public Touch GetTouch(int index)
@@ -76,8 +125,9 @@ public sealed class InputState
     public void Feed(Vector2 position, bool pressed, float wheel = 0, bool back = false, IReadOnlyList<KeyPress>? keys = null)
     {
         _fed = true;
-        _keys.Clear();
-        if (keys != null) _keys.AddRange(keys);
+        ClearKeys();
+        if (keys != null) foreach (var k in keys) AddKey(k);
+        PointerInWindow = true;
         Apply(position, pressed, wheel, back, canceled: false);
     }
 
@@ -86,7 +136,7 @@ public sealed class InputState
         var pos = PointerPosition;
         bool pressed = PrimaryPressed, back = false, edge = false, moved = false, canceled = false;
         float wheel = 0;
-        _keys.Clear();
+        ClearKeys();
         lock (_queue)
         {
             while (_queue.TryPeek(out var e))
@@ -99,7 +149,7 @@ public sealed class InputState
                     InputEventKind.Press => pressed || !edge,
                     // The last moves of a drag get a frame of their own before it ends.
                     InputEventKind.Release or InputEventKind.Cancel => !pressed || (!edge && !moved),
-                    InputEventKind.Wheel or InputEventKind.Key or InputEventKind.Text => !edge,
+                    InputEventKind.Wheel or InputEventKind.Key or InputEventKind.Text or InputEventKind.Leave => !edge,
                     _ => !edge && !back,
                 };
                 if (!take) break;
@@ -109,10 +159,12 @@ public sealed class InputState
                     case InputEventKind.Move:
                         if (pressed && e.Position != pos) moved = true;
                         pos = e.Position;
+                        PointerInWindow = true;
                         break;
                     case InputEventKind.Press:
                         if (pressed) break; // a second press without a release: the first one stands
                         pos = e.Position;
+                        PointerInWindow = true;
                         pressed = edge = true;
                         break;
                     case InputEventKind.Release:
@@ -131,7 +183,10 @@ public sealed class InputState
                         break;
                     case InputEventKind.Key:
                     case InputEventKind.Text:
-                        _keys.Add(e.Key);
+                        AddKey(e.Key);
+                        break;
+                    case InputEventKind.Leave:
+                        PointerInWindow = false;
                         break;
                 }
             }

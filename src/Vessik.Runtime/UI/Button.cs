@@ -7,21 +7,29 @@ namespace Vessik.Runtime.UI;
 /// Calls <see cref="onClick"/> when pressed and released on it without dragging away. A hit
 /// target over its own rectangle. While held, its graphic (the first one on the object unless
 /// <see cref="targetGraphic"/> is set) is tinted by <see cref="pressedColor"/> and shows
-/// <see cref="pressedSprite"/> if there is one; a button that is not interactable is tinted
-/// <see cref="disabledColor"/> and still blocks what lies under it.
+/// <see cref="pressedSprite"/> if there is one; under the mouse it is tinted <see cref="hoverColor"/>;
+/// a button that is not interactable is tinted <see cref="disabledColor"/> and still blocks what
+/// lies under it. A key press on the focused button (<see cref="FocusNavigator"/>) calls
+/// <see cref="Click"/>, the same listeners a touch calls, and shows the pressed look for a moment.
 /// </summary>
 public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     ActionList _onClick = new();
     bool _interactable = true;
-    bool _pressed;
+    bool _pressed, _hovered, _keyPressed;
 
     public ActionList onClick => _onClick;
     public Graphic? targetGraphic;
     public Color normalColor = Color.white;
     public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Tint while the mouse is over the button and nothing is held.</summary>
+    public Color hoverColor = DefaultHover;
     public Sprite? pressedSprite;
+
+    /// <summary>A light lilac: on a white card it reads as a highlight, on a coloured icon as a
+    /// shade of its own colour.</summary>
+    public static readonly Color DefaultHover = new(0.9f, 0.86f, 1f, 1f);
 
     public bool interactable
     {
@@ -37,6 +45,30 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public bool isPressed => _pressed;
 
+    /// <summary>The mouse is over it (the pointer dispatcher keeps this).</summary>
+    public bool isHovered => _hovered;
+
+    internal bool hovered
+    {
+        set
+        {
+            if (_hovered == value) return;
+            _hovered = value;
+            ApplyLook();
+        }
+    }
+
+    /// <summary>The pressed look of a key press, held for a moment by the navigator.</summary>
+    internal bool keyPressed
+    {
+        set
+        {
+            if (_keyPressed == value) return;
+            _keyPressed = value;
+            ApplyLook();
+        }
+    }
+
     internal override bool IsRaycastTarget => true;
 
     Graphic? Target => targetGraphic ?? GetComponent<Graphic>();
@@ -45,7 +77,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     public override void OnDisable()
     {
-        _pressed = false;
+        _pressed = _hovered = _keyPressed = false;
         ApplyLook();
     }
 
@@ -62,23 +94,29 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         ApplyLook();
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Click();
+
+    /// <summary>What a click does, whichever way it came: the listeners, if the button can be pressed now.</summary>
+    public bool Click()
     {
-        if (_interactable && isActiveAndEnabled) _onClick.Invoke();
+        if (!_interactable || !isActiveAndEnabled) return false;
+        _onClick.Invoke();
+        return true;
     }
 
     void ApplyLook()
     {
         var g = Target;
         if (g == null) return;
-        g.stateTint = !_interactable ? disabledColor : _pressed ? pressedColor : normalColor;
-        if (g is Image img) img.overrideSprite = _pressed ? pressedSprite : null;
+        bool down = _pressed || _keyPressed;
+        g.stateTint = !_interactable ? disabledColor : down ? pressedColor : _hovered ? hoverColor : normalColor;
+        if (g is Image img) img.overrideSprite = down ? pressedSprite : null;
     }
 
     internal override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
-        _pressed = false;
+        _pressed = _hovered = _keyPressed = false;
     }
 
     protected internal override void CopyFrom(Component source, CopyContext context)

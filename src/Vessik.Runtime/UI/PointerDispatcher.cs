@@ -10,7 +10,9 @@ namespace Vessik.Runtime.UI;
 /// ancestor with a handler. A press captures the pointer: moves and the release go to the pressed
 /// object wherever the pointer is; a drag past the threshold goes to the drag handler and takes the
 /// press away from a different press handler (a button inside a scroll view). The threshold is in
-/// canvas units, so a drag is the same length of finger on any screen.
+/// canvas units, so a drag is the same length of finger on any screen. It also keeps which button
+/// the mouse is over (its hover look): looked up again when the pointer moves or presses, and a few
+/// times a second while it rests, since what lies under a still pointer can change.
 /// </summary>
 internal sealed class PointerDispatcher
 {
@@ -20,6 +22,11 @@ internal sealed class PointerDispatcher
     SceneObject? _press, _drag;
     bool _pressed, _dragging, _eligibleForClick;
     Vector2 _pressPos, _lastPos;
+    Button? _hover;
+    int _sinceHoverCheck;
+
+    /// <summary>Frames a resting pointer keeps its hover before it is looked up again.</summary>
+    const int HoverRecheckFrames = 6;
 
     enum Kind { Down, Up, Click, BeginDrag, Drag, EndDrag, Scroll }
 
@@ -41,7 +48,39 @@ internal sealed class PointerDispatcher
         else if (_pressed && input.PrimaryPressed && pos != _lastPos) Move(pos);
         if (input.PrimaryReleasedThisFrame && _pressed) Release(pos, input.PrimaryCanceled);
         if (input.Wheel != 0) Scroll(pos, input.Wheel);
+        Hover(pos, pos != _lastPos || input.PrimaryPressedThisFrame || input.PrimaryReleasedThisFrame);
         _lastPos = pos;
+    }
+
+    /// <summary>The button under the mouse, which shows its hover look; none while a press is held
+    /// (the pressed one shows that instead) or while the pointer is outside the window.</summary>
+    public Button? Hovered => _hover;
+
+    void Hover(Vector2 pos, bool changed)
+    {
+        Button? target;
+        if (_pressed || !_world.Input.PointerInWindow) target = null;
+        else if (changed || _hover is { isActiveAndEnabled: false } || ++_sinceHoverCheck >= HoverRecheckFrames)
+        {
+            _sinceHoverCheck = 0;
+            target = ButtonOf(Raycast(pos));
+        }
+        else return;
+        if (target == _hover) return;
+        if (_hover != null) _hover.hovered = false;
+        _hover = target;
+        if (target != null) target.hovered = true;
+    }
+
+    /// <summary>The button a click at the hit would go to, if it is one.</summary>
+    static Button? ButtonOf(SceneObject? hit)
+    {
+        var o = FindHandler(hit, Kind.Click);
+        if (o == null) return null;
+        var comps = o._components;
+        for (int i = 1; i < comps.Count; i++)
+            if (comps[i] is Button { _enabledHooked: true } b) return b;
+        return null;
     }
 
     void Press(Vector2 pos)
@@ -116,9 +155,10 @@ internal sealed class PointerDispatcher
     {
         if (_press != null && IsWithin(_press, destroyed)) _press = null;
         if (_drag != null && IsWithin(_drag, destroyed)) { _drag = null; _dragging = false; }
+        if (_hover != null && IsWithin(_hover.gameObject, destroyed)) _hover = null;
     }
 
-    static bool IsWithin(SceneObject o, SceneObject root)
+    internal static bool IsWithin(SceneObject o, SceneObject root)
     {
         for (var p = o; p != null; p = p._parent)
             if (p == root) return true;
@@ -179,7 +219,13 @@ internal sealed class PointerDispatcher
     public SceneObject? Raycast(Vector2 screen)
     {
         var w3 = _world.Camera.ScreenToWorldPoint(screen);
-        var p = new Vector3(w3.X, w3.Y, 0);
+        return RaycastWorld(new Vector2(w3.X, w3.Y));
+    }
+
+    /// <summary>What a press at a world point would hit.</summary>
+    public SceneObject? RaycastWorld(Vector2 world)
+    {
+        var p = new Vector3(world.X, world.Y, 0);
         var roots = _world._roots;
         for (int i = roots.Count - 1; i >= 0; i--)
         {

@@ -50,6 +50,40 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public void StopMovement() => _velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content the least that shows all of <paramref name="target"/> (something inside
+    /// it) in the viewport, with a grid's spacing to spare where there is room; the content stays
+    /// clamped. What the keyboard focus does when it lands on a hidden entry of a list.
+    /// </summary>
+    public void ScrollIntoView(RectTransform target)
+    {
+        if (content == null) return;
+        var view = View;
+        var m = target.localToWorldMatrix * view.worldToLocalMatrix;
+        Rect r = target.rect;
+        var a = Vector2.Transform(r.min, m);
+        var b = Vector2.Transform(r.max, m);
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        Vector2 margin = content.gameObject.GetComponent<GridLayout>() is { enabled: true } grid ? grid.spacing : Vector2.Zero;
+        Rect vr = view.rect;
+        Vector2 d = Vector2.Zero;
+        if (horizontal) d.X = Into(min.X, max.X, vr.xMin, vr.xMax, margin.X);
+        // Vertically the top edge wins when the target is taller than the view.
+        if (vertical) d.Y = -Into(-max.Y, -min.Y, -vr.yMax, -vr.yMin, margin.Y);
+        if (d == Vector2.Zero) return;
+        _velocity = Vector2.Zero;
+        MoveTo(content.anchoredPosition + d);
+    }
+
+    /// <summary>How far to move [lo, hi] so it lies in [viewLo, viewHi] (the low edge first).</summary>
+    static float Into(float lo, float hi, float viewLo, float viewHi, float margin)
+    {
+        if (hi - lo + 2 * margin > viewHi - viewLo) margin = MathF.Max(0, (viewHi - viewLo - (hi - lo)) / 2);
+        if (lo < viewLo + margin) return viewLo + margin - lo;
+        if (hi > viewHi - margin) return viewHi - margin - hi;
+        return 0;
+    }
+
     public void OnBeginDrag(PointerEvent e)
     {
         if (content == null) return;

@@ -10,7 +10,8 @@ public enum SliderDirection : byte { LeftToRight, RightToLeft, BottomToTop, TopT
 /// and dragging along the slider. <see cref="onValueChanged"/> is raised every time the value
 /// changes, whichever way; setting the value it already has raises nothing.
 /// The optional fill and handle are laid out from the value: the fill's anchors span the filled
-/// part of its parent, the handle's anchors sit at the value.
+/// part of its parent, the handle's anchors sit at the value. With the keyboard focus on it, the
+/// arrows along it move the value by <see cref="keyStep"/> (Home and End to its ends).
 /// </summary>
 public class Slider : Component, IPointerDownHandler, IDragHandler
 {
@@ -22,6 +23,8 @@ public class Slider : Component, IPointerDownHandler, IDragHandler
     public RectTransform? handleRect;
     public SliderDirection direction;
     public bool interactable = true;
+    /// <summary>How far one arrow key moves the value; 0 for a twentieth of the range.</summary>
+    public float keyStep;
 
     public ActionList<float> onValueChanged => _onValueChanged;
 
@@ -80,6 +83,28 @@ public class Slider : Component, IPointerDownHandler, IDragHandler
 
     public void OnPointerDown(PointerEvent e) => FollowPointer(e);
     public void OnDrag(PointerEvent e) => FollowPointer(e);
+
+    /// <summary>Whether the slider runs left and right (else up and down).</summary>
+    public bool isHorizontal => Axis == 0;
+
+    /// <summary>
+    /// Moves the value by <paramref name="steps"/> key steps towards the maximum (or, with a reversed
+    /// direction, the way the arrow points), onto the grid of steps from the minimum, so a value
+    /// dragged between two goes to the next one. Raises the change like a drag does.
+    /// </summary>
+    public void StepBy(int steps)
+    {
+        if (!interactable || steps == 0 || _min == _max) return;
+        double step = keyStep > 0 ? keyStep : Math.Abs((double)_max - _min) / 20;
+        if (_whole) step = Math.Max(1, Math.Round(step));
+        if (Reversed) steps = -steps;
+        step *= Math.Sign(_max - _min);
+        // Counted in doubles from the minimum: adding floats would drift off the grid (1.0999999
+        // where 1.1 was meant, which a label that truncates shows as 109).
+        double at = (_value - (double)_min) / step;
+        double n = steps > 0 ? Math.Floor(at + 1e-4) + steps : Math.Ceiling(at - 1e-4) + steps;
+        value = (float)(_min + n * step);
+    }
 
     bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
     int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
