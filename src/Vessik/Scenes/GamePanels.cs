@@ -1,6 +1,7 @@
 using Vessik.Content;
 using Vessik.Runtime;
 using Vessik.Runtime.Mathx;
+using Vessik.Runtime.UI;
 using Vessik.Shell;
 using Vessik.Studio;
 using Vessik.Wardrobe;
@@ -208,7 +209,7 @@ public static class GamePanels
     /// Makes every card of the table, hidden, over the black backdrop that blocks every touch to the
     /// scene: the registry's popups in <see cref="E_Popup"/> order (later ones draw over earlier
     /// ones), then the other panels. Hands the registry its backdrop and popups, and returns the
-    /// modal cards with their cancels for Esc.
+    /// modal cards with their cancels for Esc; each modal card holds the keyboard while it is open.
     /// </summary>
     internal static PopupEscape.Entry[] Build(World w, UiKit ui, GameSceneObjects o, IReadOnlyList<Panel> table)
     {
@@ -247,7 +248,13 @@ public static class GamePanels
             o.Panels[panel.Name] = card.Card;
             if (panel.Popup is { } index) popups[(int)index] = card.Card;
             if (panel.Modal)
-                escape.Add(new PopupEscape.Entry(card.Card, panel.Popup is { } p ? (int)p : -1, panel.Cancel >= 0 ? card.Buttons[panel.Cancel] : null));
+            {
+                var cancel = panel.Cancel >= 0 ? card.Buttons[panel.Cancel] : null;
+                escape.Add(new PopupEscape.Entry(card.Card, panel.Popup is { } p ? (int)p : -1, cancel));
+                // The keyboard stays in the card while it is open, and starts on what Esc would
+                // press: the answer that changes nothing, so a second Enter never does harm.
+                card.Card.AddComponent<FocusScope>().initial = cancel;
+            }
         }
         o.Popups.Black = black;
         o.Popups.Popups = popups;

@@ -69,6 +69,7 @@ public static class GameScene
         GameStudio.Build(w, ui, o, [o.MenuButton.gameObject, o.SaveButton.gameObject, o.EraseButton.gameObject, o.StudioButton.gameObject, tools]);
         var escapes = GamePanels.Build(w, ui, o, GamePanels.Table(o, content.Tutorials));
         o.Options.uioption = o.UIOption;
+        BuildFocusRing(w);
         o.TouchFx = BuildTouchEffects(w, content.TouchEffect);
 
         d.MenuUIParents = menus.Category;
@@ -126,6 +127,15 @@ public static class GameScene
         client.SetUpService();
         w.Log.Info("Game: no saved-games client came from the title; made one over the platform's service");
         return client;
+    }
+
+    /// <summary>The keyboard's focus ring, over every panel and under the touch effects.</summary>
+    static void BuildFocusRing(World w)
+    {
+        // A vivid violet: apart from the pink that marks what is chosen, and seen on every colour here.
+        var ring = w.CreateObject("FocusRing").AddComponent<FocusRing>();
+        ring.ringColor = UiKit.Hex(0x7A, 0x4C, 0xE0);
+        ring.innerColor = Color.white;
     }
 
     /// <summary>The touch effects' layer, made last so it draws in front of every panel; its
@@ -192,6 +202,8 @@ public static class GameScene
             if (i == 0) UiKit.Stretch(area);
             else UiKit.Place(area, new Vector2(0.5f, 1), new Vector2(0.5f, 1), StudioTouchSize, Vector2.Zero);
             var touch = area.AddComponent<TouchArea>();
+            // In the studio a character is picked with the keyboard too; dressing drags have no key.
+            touch.focusable = i == 1;
             touch.onPointerDown.AddListener(cm.Touch, true);
             touch.onPointerUp.AddListener(cm.Touch, false);
             cm.Touchs[i] = area;
@@ -226,6 +238,10 @@ public static class GameScene
         grid.fitContentHeight = true;
         partView.content = pt;
         parts.AddComponent<Vessik.Menus.PartIconTint>();
+        // The keyboard comes into a list on what it shows as chosen: the worn part, the category.
+        var partKeys = panel.AddComponent<FocusGroup>();
+        partKeys.order = GameKeys.Parts;
+        partKeys.entry = () => GameKeys.Highlighted(parts);
 
         // The category row: one line of buttons that scrolls sideways.
         var row = w.CreateObject("CategoryRow", menus);
@@ -245,6 +261,9 @@ public static class GameScene
         menuGrid.constraintCount = 1;
         menuGrid.fitContentWidth = true;
         menuView.content = ct;
+        var rowKeys = row.AddComponent<FocusGroup>();
+        rowKeys.order = GameKeys.Categories;
+        rowKeys.entry = () => GameKeys.SelectedCategory(category);
         return (category, parts, grid);
     }
 
@@ -267,6 +286,7 @@ public static class GameScene
     {
         var side = ui.Obj("SideIcons", null);
         UiKit.Stretch(side);
+        side.AddComponent<FocusGroup>().order = GameKeys.Icons;
         o.MenuButton = SideIcon(ui, side, "MenuIcon", "icon/menu", 0);
         o.MenuButton.onClick.AddListener(o.Popups.PopupOn, (int)E_Popup.Menu);
         o.SaveButton = SideIcon(ui, side, "SaveIcon", "icon/save", 1);
@@ -301,6 +321,10 @@ public static class GameScene
 
         var popup = w.CreateObject("ColorPopup", menuGo);
         UiKit.BottomBand(popup, 0, ColourPopupHeight);
+        // Opened over the part grid, it takes the keyboard, and gives it back when it closes.
+        var colourKeys = popup.AddComponent<FocusGroup>();
+        colourKeys.order = GameKeys.Colours;
+        colourKeys.takesFocusWhenShown = true;
         ui.Panel(popup, "popupFrame", "ui/popup_frame", UiKit.Paper);
 
         var pickerGo = w.CreateObject("ColorPicker", popup);
@@ -319,6 +343,9 @@ public static class GameScene
         close.onClick.AddListener(o.Stage.OpenColorMenu);
         o.ColourPopupClose = close;
         popup.SetActive(false);
+        // The keyboard comes in on the colour the picker shows, else the first.
+        var buttons = o.ColourButtons;
+        colourKeys.entry = () => GameKeys.Swatch(buttons, picker.color);
 
         menu.ColorPicker = picker;
         menu.ColorMenuIcon = icon.gameObject;

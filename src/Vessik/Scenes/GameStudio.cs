@@ -40,6 +40,9 @@ public static class GameStudio
 
         var bar = w.CreateObject("StudioBar", root);
         UiKit.Stretch(bar);
+        bar.AddComponent<FocusGroup>().order = GameKeys.StudioIcons;
+        // The characters on the stage are picked in the studio by keyboard as by touch.
+        stage.Mask!.AddComponent<FocusGroup>().order = GameKeys.Characters;
         (string Name, string Sprite, Action Press, float Turn)[] icons =
         [
             ("Menu", "icon/menu", () => o.Popups.PopupOn((int)E_Popup.Menu), 0),
@@ -99,6 +102,7 @@ public static class GameStudio
         var panel = w.CreateObject("Screenshot", root);
         UiKit.Place(panel, Vector2.Zero, Vector2.Zero, SliderPanelSize, new Vector2(SliderPanelLeft, MenusHeight + SliderPanelGap));
         ui.Panel(panel, "panel", "ui/panel", new Color(1, 1, 1, 0.94f));
+        panel.AddComponent<FocusGroup>().order = GameKeys.Sliders;
         var script = panel.AddComponent<Screenshot>();
         script.ScaleUnit = ui.Texts[ScaleUnitKey];
         script.RotateUnit = ui.Texts[RotateUnitKey];
@@ -123,6 +127,9 @@ public static class GameStudio
         }
         (script.ScaleSlider, script.ScaleText) = Row(0, "Scale", ScaleKey, MinScale, MaxScale, 1, "100" + script.ScaleUnit);
         (script.RotateSlider, script.RotateText) = Row(1, "Rotate", RotateKey, -180, 180, 0, "0" + script.RotateUnit);
+        // An arrow key: five percent of size, five degrees of turn.
+        script.ScaleSlider.keyStep = 0.05f;
+        script.RotateSlider.keyStep = 5;
         script.ScaleSlider.onValueChanged.AddListener(script.SetTargetCharacterScale);
         script.RotateSlider.onValueChanged.AddListener(script.SetTargetCharacterRotate);
         return script;

@@ -126,6 +126,8 @@ public static class MainScene
         main.ErrorMessage = message;
         main.OS = os;
         main.fonts = fonts;
+        // The title waits for a touch anywhere: Enter or Space gives it one.
+        root.AddComponent<KeyTap>();
 
         missing.AddRange(ui.Skin.Missing);
         if (missing.Count > 0)

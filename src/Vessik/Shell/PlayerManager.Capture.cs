@@ -93,6 +93,8 @@ public partial class PlayerManager
             CameraIcon?.SetActive(false);
             Logo?.SetActive(true);
             Touchfx?.DestroyFX();
+            // Nor the keyboard's focus ring; the focus stays where it was for after.
+            if (world != null) world.Focus.Suspended = true;
             // This frame is drawn without the icon and the effects, with the logo.
             yield return Wait.EndOfFrame;
 
@@ -128,6 +130,7 @@ public partial class PlayerManager
                 White?.SetActive(false);
                 CameraIcon?.SetActive(true);
                 Logo?.SetActive(false);
+                if (world != null) world.Focus.Suspended = false;
                 capture = false;
             }
             _picturePending = false;

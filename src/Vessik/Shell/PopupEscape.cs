@@ -51,7 +51,7 @@ public sealed class PopupEscape : Script
         }
         Entry top = default;
         foreach (var p in Panels)
-            if (p.Card is { activeInHierarchy: true } && (top.Card == null || DrawsAfter(p.Card, top.Card))) top = p;
+            if (p.Card is { activeInHierarchy: true } && (top.Card == null || p.Card.DrawsAfter(top.Card))) top = p;
         if (top.Card != null)
         {
             if (top.Cancel is { interactable: true } cancel) cancel.onClick.Invoke();
@@ -67,30 +67,5 @@ public sealed class PopupEscape : Script
             return true;
         }
         return false;
-    }
-
-    /// <summary>Whether <paramref name="a"/> is drawn after (over) <paramref name="b"/>: hierarchy order.</summary>
-    static bool DrawsAfter(SceneObject a, SceneObject b)
-    {
-        var pa = Path(a);
-        var pb = Path(b);
-        for (int i = 0; i < pa.Count && i < pb.Count; i++)
-            if (pa[i] != pb[i]) return pa[i] > pb[i];
-        return pa.Count > pb.Count;
-    }
-
-    static List<int> Path(SceneObject o)
-    {
-        var path = new List<int>();
-        for (var p = o; p != null; p = p.parent) path.Insert(0, p.parent == null ? RootIndex(p) : p.GetSiblingIndex());
-        return path;
-    }
-
-    static int RootIndex(SceneObject root)
-    {
-        var roots = root.world?.Roots;
-        if (roots == null) return 0;
-        for (int i = 0; i < roots.Count; i++) if (roots[i] == root) return i;
-        return 0;
     }
 }

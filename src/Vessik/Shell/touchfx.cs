@@ -9,7 +9,8 @@ namespace Vessik.Shell;
 
 /// <summary>
 /// Feedback on every touch: in a frame in which the finger (or the mouse button) goes up, the touch
-/// sound and one effect where it went up, whatever was under it. The effects are children of this
+/// sound and one effect where it went up, whatever was under it. A key that presses the focused
+/// button is a touch too: the same sound, and the effect on the button. The effects are children of this
 /// object, which the scene keeps in front of everything else; each removes itself when its
 /// particles are done, and <see cref="DestroyFX"/> removes them all at once (before a capture).
 /// </summary>
@@ -23,8 +24,10 @@ public class touchfx : Script
     public override void Update(float deltaTime)
     {
         var input = world!.Input;
+        var focus = world.Focus;
         // A press that ended because the window lost focus is no touch.
-        if (!input.PrimaryReleasedThisFrame || input.PrimaryCanceled) return;
+        bool released = input.PrimaryReleasedThisFrame && !input.PrimaryCanceled;
+        if (!released && !focus.PressedThisFrame) return;
 
         if (soundmanager.instance is { isDestroyed: false } sound) sound.PlaySound(E_Sound.Touch, 1);
         else if (!_toldNoSound)
@@ -34,7 +37,7 @@ public class touchfx : Script
         }
 
         if (FX == null) return;
-        var at = world.Camera.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0));
+        var at = world.Camera.ScreenToWorldPoint(new Vector3(released ? input.PointerPosition : focus.PressPosition, 0));
         at.Z += 1;
         // Whatever the scene has put up since (a panel made later) stays behind the effects.
         gameObject.SetAsLastSibling();

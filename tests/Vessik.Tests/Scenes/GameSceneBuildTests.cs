@@ -105,8 +105,10 @@ public class GameSceneBuildTests
             Assert.False(popups.isOpenPopup(i), $"{(E_Popup)i} is open after the start");
         }
         Assert.False(popups.Black.activeSelf);
-        // The popups draw over everything else of the scene.
-        Assert.Same(layer, f.World.Roots.Last(r => r.GetComponentInChildren<Image>(true) != null));
+        // The popups draw over everything else of the scene but the keyboard's ring, which is
+        // drawn only while the focus is shown.
+        Assert.Same(layer, f.World.Roots.Last(r => r.GetComponentInChildren<Image>(true) != null && r.GetComponent<FocusRing>() == null));
+        Assert.True(f.World.Roots.Single(r => r.GetComponent<FocusRing>() != null).DrawsAfter(layer));
     }
 
     [Fact]

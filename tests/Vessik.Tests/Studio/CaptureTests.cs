@@ -96,6 +96,29 @@ public class CaptureTests
     }
 
     [Fact]
+    public void A_picture_taken_with_the_keyboard_has_no_focus_ring_and_the_focus_is_on_the_camera_after()
+    {
+        using var f = InStudio();
+        f.World.Focus.Focus(f.Scene.StudioButtons["CameraIcon"]);
+        f.Step();
+        var ring = f.World.Focus.Ring!;
+        Assert.True(ring.isShown);
+        bool? ringAtRead = null;
+        f.Screen.OnRead = () => ringAtRead = ring.isShown;
+        foreach (var key in new[] { Runtime.Input.Key.Enter, Runtime.Input.Key.Up, Runtime.Input.Key.Up, Runtime.Input.Key.Enter })
+        {
+            f.World.Input.Enqueue(Runtime.Input.InputEvent.KeyDown(key));
+            f.Step();
+        }
+        f.Step(70);
+        Assert.Single(f.Pictures.Album);
+        Assert.False(ringAtRead);
+        Assert.False(f.World.Focus.Suspended);
+        Assert.Same(f.Scene.StudioButtons["CameraIcon"], f.World.Focus.Current);
+        Assert.True(ring.isShown);
+    }
+
+    [Fact]
     public void The_flash_sets_51_colours_from_098_down_and_then_the_screen_is_put_back()
     {
         using var f = InStudio();

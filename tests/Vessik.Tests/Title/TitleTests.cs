@@ -250,4 +250,33 @@ public class TitleTests
         Assert.Equal(heading, f.Title.ErrorText1!.text);
         Assert.Same(SystemLanguage.IsJapanese(system) ? f.Japanese : f.Korean, f.Title.ErrorText1.font);
     }
+
+    /// <summary>Presses a key in a frame of its own, the pointer left alone.</summary>
+    static void Key(TitleFixture f, Runtime.Input.Key key, Runtime.Input.KeyMods mods = Runtime.Input.KeyMods.None)
+    {
+        f.World.Input.Enqueue(Runtime.Input.InputEvent.KeyDown(key, mods));
+        f.World.Step(TitleFixture.Dt);
+    }
+
+    [Fact]
+    public void Enter_or_Space_is_a_touch_of_the_title_and_closes_its_error_panel_as_a_tap_does()
+    {
+        using var f = new TitleFixture();
+        f.Service.Faults.Inject(SavedGameOperation.SignIn, SavedGameRequestStatus.AuthenticationError, times: 1, message: "denied");
+        // With a modifier it is no touch.
+        Key(f, Runtime.Input.Key.Enter, Runtime.Input.KeyMods.Control);
+        f.World.StepFrames(3, TitleFixture.Dt);
+        Assert.Equal('i', f.State);
+        Key(f, Runtime.Input.Key.Enter);
+        f.World.StepFrames(3, TitleFixture.Dt);
+        Assert.Equal('e', f.State);
+        Assert.Equal(1, f.Service.Calls.Count(c => c == "SignIn"));
+        Key(f, Runtime.Input.Key.Space);
+        f.World.StepFrames(3, TitleFixture.Dt);
+        Assert.Equal('i', f.State);
+        Key(f, Runtime.Input.Key.Space);
+        f.World.StepFrames(3, TitleFixture.Dt);
+        Assert.Equal("Game", f.World.Scenes.ActiveSceneName);
+        Assert.Equal(2, f.Service.Calls.Count(c => c == "SignIn"));
+    }
 }
