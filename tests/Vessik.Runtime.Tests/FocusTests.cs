@@ -309,6 +309,18 @@ public class FocusTests
         panel.SetActive(false);
         s.W.Step(TestWorld.Dt);
         Assert.Equal("C1", s.Focused);
+        // Shown again it starts on its entry, even after a touch left the focus on another of its stops.
+        var second = s.Button(panel, "Second", 600, 1480, 200, 200);
+        group.entry = () => s.Stops["Swatch"];
+        panel.SetActive(true);
+        s.W.Step(TestWorld.Dt);
+        s.W.Tap(700, 1580);
+        Assert.Same(second, s.W.Focus.Current);
+        panel.SetActive(false);
+        s.W.Step(TestWorld.Dt);
+        panel.SetActive(true);
+        s.W.Step(TestWorld.Dt);
+        Assert.Equal("Swatch", s.Focused);
     }
 
     [Fact]
@@ -342,6 +354,21 @@ public class FocusTests
         // The next key shows it again where it was, without moving it.
         Assert.Equal(["C1"], s.Keys("Right"));
         Assert.True(s.Ring.shown);
+    }
+
+    [Fact]
+    public void A_touch_on_a_stop_moves_the_focus_there_for_the_keys_that_follow()
+    {
+        using var s = new Screen();
+        s.Keys("Tab");
+        // P4 spans 170..320 across, 1650..1800 down.
+        s.W.Tap(245, 1725);
+        Assert.Equal(["P4"], s.Clicks);
+        Assert.False(s.Ring.isShown);
+        Assert.Equal(["P4", "P5"], s.Keys("Left Right"));
+        // A touch on nothing leaves it.
+        s.W.Tap(700, 900);
+        Assert.Equal(["P5"], s.Keys("Up"));
     }
 
     [Fact]

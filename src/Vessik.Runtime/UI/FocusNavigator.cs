@@ -21,7 +21,8 @@ namespace Vessik.Runtime.UI;
 /// touch calls), a touch area's tap; the arrows along a slider move it by its key step.</item>
 /// <item>A stop inside a <see cref="ScrollView"/> is scrolled into view when it takes the focus.</item>
 /// <item>The focus is shown on the scene's <see cref="FocusRing"/> from the first navigation key
-/// until the pointer presses again; that first key only shows it.</item>
+/// until the pointer presses again; that first key only shows it. A press on a stop moves the
+/// focus there, so the keys go on from what was last touched.</item>
 /// <item>Keys held with Ctrl, Alt or Meta are never navigation, and none is while
 /// <see cref="InputState.TextFieldFocused"/> is set; a key it acts on is marked handled.</item>
 /// </list>
@@ -111,7 +112,12 @@ public sealed class FocusNavigator
         if (!_groups.Contains(g)) _groups.Add(g);
     }
 
-    internal void Hidden(FocusGroup g) => _groups.Remove(g);
+    internal void Hidden(FocusGroup g)
+    {
+        _groups.Remove(g);
+        // A panel that takes the focus starts afresh each time, as a popup does.
+        if (g.takesFocusWhenShown) _groupMemory.Remove(g);
+    }
 
     // ------------------------------------------------------------ keys
 
@@ -128,7 +134,12 @@ public sealed class FocusNavigator
             }
         }
         var input = _world.Input;
-        if (input.PrimaryPressedThisFrame) Visible = false;
+        if (input.PrimaryPressedThisFrame)
+        {
+            // The pointer took over: the ring goes, and the keys go on from what it pressed.
+            Visible = false;
+            if (ControlOn(_world.PointerCapture) is { } pressed && IsStop(pressed)) SetCurrent(pressed, scroll: false);
+        }
         if (input.TextFieldFocused || Suspended) return;
         var keys = input.Keys;
         for (int i = 0; i < keys.Count; i++)
@@ -493,6 +504,14 @@ public sealed class FocusNavigator
         for (int i = 0; i < ch.Count; i++) Gather(ch[i], group, into, skipGroups);
     }
 
+    static Component? ControlOn(SceneObject? o)
+    {
+        if (o == null) return null;
+        foreach (var c in o._components)
+            if (IsControl(c)) return c;
+        return null;
+    }
+
     static bool IsControl(Component c) => c switch
     {
         Button b => b._enabledHooked && b.interactable,
@@ -576,9 +595,9 @@ public sealed class FocusNavigator
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
-    static readonly Comparison<(Component C, Rect B)> TopFirstOrder = (a, b) => b.B.center.Y.CompareTo(a.B.center.Y);
-    static readonly IComparer<(Component C, Rect B)> TopFirst = Comparer<(Component C, Rect B)>.Create(TopFirstOrder);
-    static readonly IComparer<(Component C, Rect B)> LeftFirst = Comparer<(Component C, Rect B)>.Create((a, b) => a.B.center.X.CompareTo(b.B.center.X));
+    // Sorted through spans with cached comparisons: sorting by an IComparer makes a delegate each time.
+    static readonly Comparison<(Component C, Rect B)> TopFirst = (a, b) => b.B.center.Y.CompareTo(a.B.center.Y);
+    static readonly Comparison<(Component C, Rect B)> LeftFirst = (a, b) => a.B.center.X.CompareTo(b.B.center.X);
 
     /// <summary>Rows from the top (centres within half a height of the row's first), each from the left.</summary>
     void SortReading(List<Component> list)
@@ -586,7 +605,8 @@ public sealed class FocusNavigator
         if (list.Count < 2) return;
         _sorting.Clear();
         foreach (var c in list) _sorting.Add((c, Bounds(c)));
-        _sorting.Sort(TopFirst);
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_sorting);
+        all.Sort(TopFirst);
         list.Clear();
         int start = 0;
         while (start < _sorting.Count)
@@ -595,7 +615,7 @@ public sealed class FocusNavigator
             int end = start + 1;
             while (end < _sorting.Count &&
                    first.center.Y - _sorting[end].B.center.Y <= MathF.Min(first.height, _sorting[end].B.height) / 2) end++;
-            _sorting.Sort(start, end - start, LeftFirst);
+            all.Slice(start, end - start).Sort(LeftFirst);
             for (int i = start; i < end; i++) list.Add(_sorting[i].C);
             start = end;
         }

@@ -42,6 +42,7 @@ public sealed partial class GameWindowScenes
         nameof(The_dice_undo_try_on_and_parts_of_an_outfit_work_through_the_window),
         nameof(The_colour_popup_takes_a_typed_colour_a_recent_one_a_match_and_a_pasted_one_through_the_window),
         nameof(Outfit_codes_go_to_the_desktop_clipboard_and_back_and_a_wrong_one_is_refused_through_the_window),
+        nameof(The_keyboard_plays_the_wardrobe_and_its_popups_through_the_window_system_and_the_mouse_lights_what_it_is_over),
     };
 
     public void Play(string scene) => GetType().GetMethod(scene)!.Invoke(this, null);

@@ -89,4 +89,8 @@ public sealed class GameWindowTests
     [Fact]
     public void Outfit_codes_go_to_the_desktop_clipboard_and_back_and_a_wrong_one_is_refused_through_the_window() =>
         _run.Check(nameof(GameWindowScenes.Outfit_codes_go_to_the_desktop_clipboard_and_back_and_a_wrong_one_is_refused_through_the_window));
+
+    [Fact]
+    public void The_keyboard_plays_the_wardrobe_and_its_popups_through_the_window_system_and_the_mouse_lights_what_it_is_over() =>
+        _run.Check(nameof(GameWindowScenes.The_keyboard_plays_the_wardrobe_and_its_popups_through_the_window_system_and_the_mouse_lights_what_it_is_over));
 }

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Vessik.Desktop.Tests.Window;
 
 /// <summary>
-/// The X server the game's window is on. Its own pointer, moved and clicked through the XTest
-/// extension: the events reach the game the way a real mouse's do, through the window system, at
+/// The X server the game's window is on. Its own pointer and keyboard, moved, clicked and typed
+/// through the XTest extension: the events reach the game the way a real mouse's do, through the window system, at
 /// whatever moment the test sends them, with no frame in between unless the test waits for one.
 /// And the screen's pixels as the server shows them: what the player sees, after presenting.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class XServer : IDisposable
     [DllImport(Xtst)] static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] static extern int XTestFakeButtonEvent(IntPtr display, uint button, int press, nuint delay);
     [DllImport(Xtst)] static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int press, nuint delay);
+    [DllImport(X11)] static extern nuint XStringToKeysym(string name);
     [DllImport(X11)] static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
 
     /// <summary>X keysyms of the keys the tests press by name.</summary>
@@ -106,6 +107,17 @@ public sealed class XServer : IDisposable
         byte code = XKeysymToKeycode(_display, keysym);
         if (code == 0) throw new InvalidOperationException($"the X server has no key for keysym 0x{keysym:x}");
         XTestFakeKeyEvent(_display, code, press ? 1 : 0, 0);
+    }
+
+    /// <summary>
+    /// Presses and releases a key by its X name ("Tab", "Return", "Right"), with Shift held when
+    /// asked, as a quick keystroke. The window with the keyboard focus gets it.
+    /// </summary>
+    public void Key(string name, bool shift = false)
+    {
+        var sym = XStringToKeysym(name);
+        if (sym == 0) throw new ArgumentException($"the X server has no key {name}");
+        if (shift) Key((uint)sym, ShiftL); else Key((uint)sym);
     }
 
     /// <summary>Pixels of the screen at the given points, as (R, G, B).</summary>

@@ -64,8 +64,7 @@ public class KeyboardPlayTests
         f.ShowCategory(E_Parts.Top);
         f.Click(f.ListButton(2));
         f.Step();
-        Keys(f, "Tab");
-        Assert.Same(CategoryButton(f, E_Parts.Top), Focused(f));
+        // The first key shows the focus where the touch left it.
         Keys(f, "Tab");
         Assert.Same(f.ListButton(2).GetComponent<Button>(), Focused(f));
         Keys(f, "Tab");
@@ -74,8 +73,17 @@ public class KeyboardPlayTests
         Assert.Same(f.Scene.StudioButton, Focused(f));
         Keys(f, "Tab");
         Assert.Same(CategoryButton(f, E_Parts.Top), Focused(f));
-        Keys(f, "S-Tab");
+        // A list shown anew is entered on the part worn.
+        f.ShowCategory(E_Parts.Pants);
+        f.ShowCategory(E_Parts.Top);
+        f.Step();
+        Keys(f, "Tab");
+        Assert.Same(f.ListButton(2).GetComponent<Button>(), Focused(f));
+        // The icons on the one left there; back again the same way.
+        Keys(f, "Tab");
         Assert.Same(f.Scene.StudioButton, Focused(f));
+        Keys(f, "S-Tab S-Tab");
+        Assert.Same(CategoryButton(f, E_Parts.Top), Focused(f));
     }
 
     [Fact]
