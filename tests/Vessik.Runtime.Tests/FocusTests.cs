@@ -264,12 +264,12 @@ public class FocusTests
     {
         using var s = new Screen();
         s.Keys("Tab Right");
-        s.W.Input.TextFieldFocused = true;
+        s.W.TextFocus = s.W.CreateObject("Field").AddComponent<TextField>();
         s.Keys("Right Tab Enter");
         Assert.Equal("C1", s.Focused);
         Assert.Empty(s.Clicks);
         Assert.False(s.W.Input.IsKeyHandled(0));
-        s.W.Input.TextFieldFocused = false;
+        s.W.TextFocus = null;
         Assert.Equal(["C2"], s.Keys("Right"));
     }
 

@@ -36,12 +36,6 @@ public sealed class InputState
     /// <summary>False once the pointer has left the window, until it moves or presses again.</summary>
     public bool PointerInWindow { get; private set; } = true;
 
-    /// <summary>
-    /// Set by a control that takes typed text while it has the keyboard (a text field): keyboard
-    /// navigation then leaves every key to it, and shortcuts should too.
-    /// </summary>
-    public bool TextFieldFocused { get; set; }
-
     readonly Queue<InputEvent> _queue = new();
     readonly List<KeyPress> _keys = new();
     readonly List<bool> _handled = new();

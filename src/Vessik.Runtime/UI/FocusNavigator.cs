@@ -24,7 +24,7 @@ namespace Vessik.Runtime.UI;
 /// until the pointer presses again; that first key only shows it. A press on a stop moves the
 /// focus there, so the keys go on from what was last touched.</item>
 /// <item>Keys held with Ctrl, Alt or Meta are never navigation, and none is while
-/// <see cref="InputState.TextFieldFocused"/> is set; a key it acts on is marked handled.</item>
+/// a text field holds the keyboard (<see cref="World.TextFocus"/>); a key it acts on is marked handled.</item>
 /// </list>
 /// So a new control needs nothing to join: made inside a popup's scope, a group, or anywhere else
 /// a press can reach, it is a stop. Runs after the pointer's events each frame (keys), and again
@@ -140,7 +140,7 @@ public sealed class FocusNavigator
             Visible = false;
             if (ControlOn(_world.PointerCapture) is { } pressed && IsStop(pressed)) SetCurrent(pressed, scroll: false);
         }
-        if (input.TextFieldFocused || Suspended) return;
+        if (_world.TextFocus != null || Suspended) return;
         var keys = input.Keys;
         for (int i = 0; i < keys.Count; i++)
         {

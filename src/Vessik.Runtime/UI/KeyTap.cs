@@ -18,7 +18,7 @@ public sealed class KeyTap : Script
     {
         var w = world!;
         var input = w.Input;
-        if (input.TextFieldFocused) return;
+        if (w.TextFocus != null) return;
         if (!input.TakeKey(Key.Enter) && !input.TakeKey(Key.Space)) return;
         var p = at ?? new Vector2(w.ScreenWidth / 2f, w.ScreenHeight / 2f);
         input.Enqueue(InputEvent.Press(p));
