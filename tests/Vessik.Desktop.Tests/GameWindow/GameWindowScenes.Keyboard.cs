@@ -38,7 +38,7 @@ public sealed partial class GameWindowScenes
         var plain = _host.CaptureNextFrame();
 
         var body = _host.On(_ => ((SceneObject)Data.MenuUIPrefab![nameof(E_Parts.Body)]!).GetComponent<Button>()!);
-        Key(x, "Tab");
+        KeyStroke(x, "Tab");
         Assert.Same(body, Focused());
         var ringAt = _host.ScreenRect(_host.On(a => a.World.Focus.Ring!.gameObject));
         var shown = _host.CaptureNextFrame();
@@ -51,41 +51,41 @@ public sealed partial class GameWindowScenes
         GameHost.Save(shown, "beyond-keyboard-1-focus.png");
 
         // Along the row, Enter shows the list, down into it, Enter wears.
-        Key(x, "Right");
+        KeyStroke(x, "Right");
         var category = _host.On(a => ((Button)a.World.Focus.Current!).GetComponent<MenuUIButton>()!.Parts);
-        Key(x, "Return");
+        KeyStroke(x, "Return");
         Assert.Equal(category, _host.On(_ => Data.currentParts));
-        Key(x, "Down");
-        Key(x, "Right");
+        KeyStroke(x, "Down");
+        KeyStroke(x, "Right");
         var part = _host.On(a => ((Button)a.World.Focus.Current!).GetComponent<PartsButton>()!);
-        Key(x, "Return");
+        KeyStroke(x, "Return");
         Assert.Equal(_host.On(_ => part.Num), _host.On(_ => Character.PartsNum[(int)category]));
         Assert.Equal(new[] { _host.On(_ => part.Num) }, Highlighted());
         GameHost.Save(_host.CaptureNextFrame(), "beyond-keyboard-2-worn.png");
 
         // Tab to the icons; the menu opens on its Close, the options on theirs; the arrows move
         // the music slider; Esc closes without saving and the keys are back on the menu icon.
-        Key(x, "Tab");
+        KeyStroke(x, "Tab");
         var menuIcon = _host.On(a => Studio(a.World, "MenuIcon", side: true).GetComponent<Button>()!);
         // Into the icons at the one last touched; up the column to the menu.
         Assert.Same(_host.On(a => a.World.Focus.Current!.gameObject.parent), _host.On(_ => menuIcon.gameObject.parent));
-        for (int i = 0; i < 4 && Focused() != menuIcon; i++) Key(x, "Up");
+        for (int i = 0; i < 4 && Focused() != menuIcon; i++) KeyStroke(x, "Up");
         Assert.Same(menuIcon, Focused());
-        Key(x, "Return");
+        KeyStroke(x, "Return");
         Assert.Equal(new[] { nameof(E_Popup.Menu) }, _host.OpenPopups());
         Assert.Equal("CloseButton", Focused()!.name);
-        for (int i = 0; i < 7; i++) Key(x, "Up");
+        for (int i = 0; i < 7; i++) KeyStroke(x, "Up");
         Assert.Equal("menu.option", Focused()!.name);
-        Key(x, "Return");
+        KeyStroke(x, "Return");
         Assert.Equal(new[] { nameof(E_Popup.Option) }, _host.OpenPopups());
         float music = _host.On(_ => OptionManager.instance!.BGMVolume);
-        for (int i = 0; i < 3; i++) Key(x, "Up");
+        for (int i = 0; i < 3; i++) KeyStroke(x, "Up");
         Assert.IsType<Slider>(Focused());
-        Key(x, "Left");
-        Key(x, "Left");
+        KeyStroke(x, "Left");
+        KeyStroke(x, "Left");
         Assert.Equal(music - 0.1f, _host.On(_ => OptionManager.instance!.BGMVolume), 4);
         GameHost.Save(_host.CaptureNextFrame(), "beyond-keyboard-3-options.png");
-        Key(x, "Escape");
+        KeyStroke(x, "Escape");
         Assert.Empty(_host.OpenPopups());
         Assert.Same(menuIcon, Focused());
         _host.On(_ => OptionManager.instance!.BGMVolume = music);
@@ -93,23 +93,23 @@ public sealed partial class GameWindowScenes
         // The colour icon, at the foot of the icons: the popup takes the keys on the picker's colour.
         var colourIcon = _host.On(_ => PlayerManager.instance!.dataManager!.targetCharacter!.Target!.colormenu!.ColorMenuIcon!);
         Assert.True(_host.On(_ => colourIcon.activeSelf), "the worn part takes colours");
-        for (int i = 0; i < 4; i++) Key(x, "Down");
+        for (int i = 0; i < 4; i++) KeyStroke(x, "Down");
         Assert.Same(colourIcon, Focused()!.gameObject);
-        Key(x, "Return");
+        KeyStroke(x, "Return");
         var popup = _host.On(_ => Character.colormenu!.ColorPopup!);
         Assert.True(_host.On(_ => popup.activeSelf));
         var before = _host.On(_ => Character.PartsColor[(int)category]);
         var entry = Focused()!.gameObject.name;
         Assert.True(entry.StartsWith("Colour #"), $"the popup takes the keys on a colour, not on {entry}");
-        Key(x, "Right");
+        KeyStroke(x, "Right");
         var swatch = Focused()!.gameObject;
         Assert.True(swatch.name.StartsWith("Colour #") && swatch.name != entry, $"right of {entry}: {swatch.name}");
-        Key(x, "Return");
+        KeyStroke(x, "Return");
         var after = _host.On(_ => Character.PartsColor[(int)category]);
         Assert.True(after != before, $"the colour stays {before}");
         Assert.True(Vessik.Runtime.Mathx.HtmlColor.TryParse(swatch.name["Colour ".Length..], out var picked) && picked == after);
         GameHost.Save(_host.CaptureNextFrame(), "beyond-keyboard-4-colour.png");
-        Key(x, "Escape");
+        KeyStroke(x, "Escape");
         Assert.False(_host.On(_ => popup.activeSelf));
         Assert.Same(colourIcon, Focused()!.gameObject);
 
@@ -129,7 +129,7 @@ public sealed partial class GameWindowScenes
     Component? Focused() => _host.On(a => a.World.Focus.Current);
 
     /// <summary>Types a key and lets the game take it.</summary>
-    void Key(XServer x, string name, bool shift = false)
+    void KeyStroke(XServer x, string name, bool shift = false)
     {
         x.Key(name, shift);
         _host.Frames(4);
