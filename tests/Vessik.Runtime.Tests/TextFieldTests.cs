@@ -128,6 +128,21 @@ public class TextFieldTests
         Assert.Equal(["changed #12", "submit #12", "changed #123456", "submit #123456", "end #123456"], rig.Told);
     }
 
+    [Fact]
+    public void The_keyboard_reaches_the_field_and_the_Enter_that_opens_it_is_not_typed()
+    {
+        using var rig = new Rig();
+        rig.Keys("Key:Tab");
+        Assert.Same(rig.Field, rig.W.Focus.Current);
+        rig.Keys("Key:Enter");
+        Assert.True(rig.Field.isFocused);
+        Assert.Empty(rig.Told);
+        // Typing holds the keys: Tab is not navigation now.
+        rig.Keys("#12", "Key:Tab", "Key:Enter");
+        Assert.Same(rig.Field, rig.W.Focus.Current);
+        Assert.Equal(["changed #12", "submit #12"], rig.Told);
+    }
+
     public static TheoryData<string, Action<TextField>> WaysToCallItOff => new()
     {
         { "cancelled", f => f.Cancel() },

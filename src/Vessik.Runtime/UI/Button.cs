@@ -26,6 +26,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Tint while the mouse is over the button and nothing is held.</summary>
     public Color hoverColor = DefaultHover;
     public Sprite? pressedSprite;
+    /// <summary>False for a small control riding on another (a badge in a button's corner): the
+    /// keyboard's focus passes it by, and its owner gives the keys a way to it.</summary>
+    public bool focusable = true;
 
     /// <summary>A light lilac: on a white card it reads as a highlight, on a coloured icon as a
     /// shade of its own colour.</summary>

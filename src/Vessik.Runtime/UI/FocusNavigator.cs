@@ -5,8 +5,8 @@ using Vessik.Runtime.Mathx;
 namespace Vessik.Runtime.UI;
 
 /// <summary>
-/// Keyboard play (<see cref="World.Focus"/>). A stop is any interactable <see cref="Button"/> or
-/// <see cref="Slider"/>, or a <see cref="TouchArea"/> marked focusable, that is shown and that a
+/// Keyboard play (<see cref="World.Focus"/>). A stop is any interactable <see cref="Button"/>,
+/// <see cref="Slider"/> or <see cref="TextField"/>, or a <see cref="TouchArea"/> marked focusable, that is shown and that a
 /// press at it would reach (one scrolled out of its list counts while the list is in reach).
 /// <list type="bullet">
 /// <item>While a <see cref="FocusScope"/> is shown (a popup), only the stops inside the topmost one
@@ -17,7 +17,7 @@ namespace Vessik.Runtime.UI;
 /// no group make one last group: Tab goes from group to group by order, into the stop it left
 /// there, else the group's entry, else its first stop in view; the arrows move within the group,
 /// and past its edge to the nearest stop in view of another.</item>
-/// <item>Enter or Space presses the stop: a button's <see cref="Button.Click"/> (the listeners a
+/// <item>Enter or Space presses the stop (a text field starts typing): a button's <see cref="Button.Click"/> (the listeners a
 /// touch calls), a touch area's tap; the arrows along a slider move it by its key step.</item>
 /// <item>A stop inside a <see cref="ScrollView"/> is scrolled into view when it takes the focus.</item>
 /// <item>The focus is shown on the scene's <see cref="FocusRing"/> from the first navigation key
@@ -212,6 +212,12 @@ public sealed class FocusNavigator
         {
             t.Tap();
             pressed = true;
+        }
+        else if (c is TextField f && f.isActiveAndEnabled)
+        {
+            // Typing starts, as a press on it starts it; Enter or Esc gives the keys back.
+            f.Focus();
+            pressed = f.isFocused;
         }
         if (!pressed) return;
         PressedThisFrame = true;
@@ -514,9 +520,10 @@ public sealed class FocusNavigator
 
     static bool IsControl(Component c) => c switch
     {
-        Button b => b._enabledHooked && b.interactable,
+        Button b => b._enabledHooked && b.interactable && b.focusable,
         Slider s => s._enabledHooked && s.interactable,
         TouchArea t => t._enabledHooked && t.focusable,
+        TextField f => f._enabledHooked,
         _ => false,
     };
 

@@ -121,7 +121,9 @@ public class TextField : Script, IPointerDownHandler
         var w = world;
         if (w == null || w.TextFocus != this) return;
         var keys = w.Input.Keys;
-        for (int i = 0; i < keys.Count && w.TextFocus == this; i++) Take(keys[i]);
+        // A key something else acted on (the Enter that opened the field from the keyboard) is not typing.
+        for (int i = 0; i < keys.Count && w.TextFocus == this; i++)
+            if (!w.Input.IsKeyHandled(i)) Take(keys[i]);
         // A key may have ended the typing (Enter): the caret went with it.
         if (w.TextFocus != this) return;
         _blink += deltaTime;

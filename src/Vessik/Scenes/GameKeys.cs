@@ -11,7 +11,7 @@ namespace Vessik.Scenes;
 /// </summary>
 internal static class GameKeys
 {
-    public const int Categories = 0, Parts = 1, Colours = 2, Icons = 3, StudioIcons = 4, Characters = 5, Sliders = 6;
+    public const int Categories = 0, Parts = 1, Colours = 2, Icons = 3, StudioIcons = 4, Characters = 5, Sliders = 6, Tools = 7;
 
     /// <summary>The button of the category that carries the selection mark.</summary>
     public static Component? SelectedCategory(SceneObject row)

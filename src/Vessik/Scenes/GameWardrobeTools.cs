@@ -18,6 +18,7 @@ internal static class GameWardrobeTools
     {
         var tools = ui.Obj("WardrobeTools", null);
         UiKit.Stretch(tools);
+        tools.AddComponent<FocusGroup>().order = GameKeys.Tools;
         var history = o.History;
         var undo = Tool(ui, tools, "UndoIcon", "icon/undo", 0, IconSize);
         undo.onClick.AddListener(() => history.Undo());

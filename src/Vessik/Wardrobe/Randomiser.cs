@@ -1,5 +1,6 @@
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
+using Vessik.Runtime.Input;
 using Vessik.Runtime.Mathx;
 using Vessik.Runtime.UI;
 using Vessik.Scenes;
@@ -33,6 +34,7 @@ public sealed class Randomiser : Script
     public float LockSize = 48, LockInset = 12;
 
     readonly Image?[] _locks = new Image?[CharacterManager.LayerCount];
+    readonly Dictionary<Component, E_Parts> _lockOwners = new();
 
     // How often a category that may be empty is worn.
     static readonly (E_Parts Part, float Chance)[] Sometimes =
@@ -52,6 +54,13 @@ public sealed class Randomiser : Script
     public override void OnDestroy()
     {
         if (dataManager != null) dataManager.MenuBuilt -= AddLocks;
+    }
+
+    /// <summary>L on a category button that has the keyboard's focus works its padlock.</summary>
+    public override void Update(float deltaTime)
+    {
+        if (world is not { } w || w.TextFocus != null || w.Focus.Current is not { } focused) return;
+        if (_lockOwners.TryGetValue(focused, out var parts) && w.Input.TakeKey(Key.L)) ToggleLock(parts);
     }
 
     // ------------------------------------------------------------ the buttons
@@ -80,6 +89,7 @@ public sealed class Randomiser : Script
     void AddLocks()
     {
         if (dataManager == null || world is not { } w) return;
+        _lockOwners.Clear();
         for (int p = 0; p < CharacterManager.LayerCount; p++)
         {
             var parts = (E_Parts)p;
@@ -92,6 +102,9 @@ public sealed class Randomiser : Script
             var press = badge.AddComponent<Button>();
             press.targetGraphic = image;
             press.onClick.AddListener(ToggleLock, parts);
+            // Arrows along the row go from category to category; L on one works its padlock.
+            press.focusable = false;
+            if (button.GetComponent<Button>() is { } owner) _lockOwners[owner] = parts;
             _locks[p] = image;
         }
     }

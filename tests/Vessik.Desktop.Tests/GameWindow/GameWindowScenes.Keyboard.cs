@@ -74,7 +74,8 @@ public sealed partial class GameWindowScenes
         KeyStroke(x, "Return");
         Assert.Equal(new[] { nameof(E_Popup.Menu) }, _host.OpenPopups());
         Assert.Equal("CloseButton", Focused()!.name);
-        for (int i = 0; i < 7; i++) KeyStroke(x, "Up");
+        // Up the menu's column, however many entries it has, to the options.
+        for (int i = 0; i < 12 && Focused()!.name != "menu.option"; i++) KeyStroke(x, "Up");
         Assert.Equal("menu.option", Focused()!.name);
         KeyStroke(x, "Return");
         Assert.Equal(new[] { nameof(E_Popup.Option) }, _host.OpenPopups());
@@ -101,9 +102,11 @@ public sealed partial class GameWindowScenes
         var before = _host.On(_ => Character.PartsColor[(int)category]);
         var entry = Focused()!.gameObject.name;
         Assert.True(entry.StartsWith("Colour #"), $"the popup takes the keys on a colour, not on {entry}");
-        KeyStroke(x, "Right");
+        // To the colour beside it (to its right, or to its left at the end of a row).
+        KeyStroke(x, "Left");
+        if (!Focused()!.name.StartsWith("Colour #")) { KeyStroke(x, "Right"); KeyStroke(x, "Right"); }
         var swatch = Focused()!.gameObject;
-        Assert.True(swatch.name.StartsWith("Colour #") && swatch.name != entry, $"right of {entry}: {swatch.name}");
+        Assert.True(swatch.name.StartsWith("Colour #") && swatch.name != entry, $"beside {entry}: {swatch.name}");
         KeyStroke(x, "Return");
         var after = _host.On(_ => Character.PartsColor[(int)category]);
         Assert.True(after != before, $"the colour stays {before}");

@@ -38,7 +38,12 @@ public class KeyboardPlayTests
         Keys(f, "Right");
         // The first key shows where the focus starts: the category the row shows as chosen.
         Assert.Same(CategoryButton(f, E_Parts.Body), Focused(f));
-        Keys(f, "Right Enter");
+        // The arrows pass the category's padlock by; L works it.
+        Keys(f, "Right L");
+        Assert.Same(CategoryButton(f, E_Parts.Top), Focused(f));
+        Assert.True(f.Scene.Randomiser.Locked[(int)E_Parts.Top]);
+        Keys(f, "L Enter");
+        Assert.False(f.Scene.Randomiser.Locked[(int)E_Parts.Top]);
         Assert.Equal(E_Parts.Top, f.Data.currentParts);
         Assert.Same(CategoryButton(f, E_Parts.Top), Focused(f));
         var sound = Assert.Single(f.Audio.OneShots);
@@ -71,6 +76,9 @@ public class KeyboardPlayTests
         Assert.Same(f.Scene.MenuButton, Focused(f));
         Keys(f, "Down Down Down");
         Assert.Same(f.Scene.StudioButton, Focused(f));
+        // The tools down the left edge (undo has a step to take back), then round to the row.
+        Keys(f, "Tab");
+        Assert.Same(f.Scene.UndoButton, Focused(f));
         Keys(f, "Tab");
         Assert.Same(CategoryButton(f, E_Parts.Top), Focused(f));
         // A list shown anew is entered on the part worn.
