@@ -179,11 +179,11 @@ public sealed class FocusNavigator
                 Tab(k.Mods == KeyMods.Shift ? -1 : 1);
                 break;
             case Key.Enter or Key.Space:
-                if (!k.Repeat) Press(_current);
+                if (!k.Repeat && _current != null) Press(_current);
                 break;
             case Key.Home or Key.End:
-                var slider = (Slider)_current;
-                if (slider.interactable) slider.value = k.Key == Key.Home ? slider.minValue : slider.maxValue;
+                // Settling may have moved the focus off the slider the key was for.
+                if (_current is Slider { interactable: true } slider) slider.value = k.Key == Key.Home ? slider.minValue : slider.maxValue;
                 break;
             default:
                 var dir = k.Key switch { Key.Left => new Vector2(-1, 0), Key.Right => new Vector2(1, 0), Key.Up => new Vector2(0, 1), _ => new Vector2(0, -1) };

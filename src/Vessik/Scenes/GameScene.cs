@@ -106,7 +106,7 @@ public static class GameScene
         o.ColourTools.Clipboard = platform.Clipboard;
 
         history.dataManager = d;
-        history.stage = o.Stage;
+        history.target = o.Stage;
         history.player = player;
         history.panels = escape;
 

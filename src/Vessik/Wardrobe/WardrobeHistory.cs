@@ -36,7 +36,7 @@ public sealed class WardrobeHistory : Script
     public const string WatchTask = "WatchWardrobe";
 
     public DataManager? dataManager;
-    public TargetCharacter? stage;
+    public TargetCharacter? target;
     public PlayerManager? player;
     /// <summary>While one of its panels is open the keys leave the doll alone.</summary>
     public PopupEscape? panels;
@@ -60,7 +60,7 @@ public sealed class WardrobeHistory : Script
     public int UndoCount => _undo.Count;
     public int RedoCount => _redo.Count;
 
-    CharacterManager? Doll => stage != null && stage.Target is { isDestroyed: false } t ? t : null;
+    CharacterManager? Doll => target != null && target.Target is { isDestroyed: false } t ? t : null;
 
     public override void Start()
     {
@@ -101,7 +101,7 @@ public sealed class WardrobeHistory : Script
     {
         if (dataManager?.PartUINum == null || Doll is not { } doll) return;
         _now = Spare();
-        _now.CaptureFrom(doll, stage);
+        _now.CaptureFrom(doll, target);
     }
 
     // ------------------------------------------------------------ steps
@@ -111,7 +111,7 @@ public sealed class WardrobeHistory : Script
     {
         if (!Ready) return;
         var latest = Spare();
-        latest.CaptureFrom(Doll!, stage);
+        latest.CaptureFrom(Doll!, target);
         if (latest.SameAs(_now!))
         {
             _spare.Push(latest);
@@ -152,7 +152,7 @@ public sealed class WardrobeHistory : Script
     {
         if (Doll is not { } doll) return null;
         var s = new WardrobeState();
-        s.CaptureFrom(doll, stage);
+        s.CaptureFrom(doll, target);
         return s;
     }
 
@@ -180,7 +180,7 @@ public sealed class WardrobeHistory : Script
         if (_now == null || _tryOn != null || Doll is not { } doll || dataManager?.Get_ImagePrefab(parts, num) == null) return false;
         Commit();
         _tryOn = new WardrobeState();
-        _tryOn.CaptureFrom(doll, stage);
+        _tryOn.CaptureFrom(doll, target);
         ShutColourPopup(doll);
         doll.PartUIClickDelete(parts);
         doll.colormenu?.ColorMenuIcon?.SetActive(false);
@@ -211,20 +211,20 @@ public sealed class WardrobeHistory : Script
         ShutColourPopup(doll);
         var shown = d.currentParts;
         int before = Worn(doll, shown);
-        look.ApplyTo(doll, stage, d.Get_ImagePrefab);
+        look.ApplyTo(doll, target, d.Get_ImagePrefab);
         if (shown != E_Parts.Coord) d.SelectPartUI(shown, before, Worn(doll, shown));
         d.CheckColoricon();
     }
 
     int Worn(CharacterManager doll, E_Parts parts) =>
-        parts == E_Parts.Back ? stage?.BackNum ?? CharacterManager.NoPart
+        parts == E_Parts.Back ? target?.BackNum ?? CharacterManager.NoPart
         : (int)parts < doll.PartsNum.Length ? doll.PartsNum[(int)parts] : CharacterManager.NoPart;
 
     /// <summary>While the colour popup is open the doll follows the picker every frame, which would
     /// repaint what was just put back.</summary>
     void ShutColourPopup(CharacterManager doll)
     {
-        stage?.CloseColorMenu();
+        target?.CloseColorMenu();
         // From the outfit list the ordinary close leaves the popup as it is.
         if (!doll.b_color) return;
         doll.ColorImageTemp = null;
