@@ -167,6 +167,22 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_hidden_focus_that_moves_on_leaves_the_lists_where_the_player_put_them()
+    {
+        using var s = new Screen();
+        s.Keys("Tab Right Right Right Right");
+        // The mouse takes over (the ring goes) and the row is scrolled back to its start.
+        s.W.Tap(1000, 1900);
+        s.Row.content!.anchoredPosition = Vector2.Zero;
+        s.W.Step(TestWorld.Dt);
+        // The focused button goes: the focus falls back to another, unseen, and nothing scrolls.
+        s.Stops["C4"].gameObject.SetActive(false);
+        s.W.StepFrames(2, TestWorld.Dt);
+        Assert.NotEqual("C4", s.Focused);
+        Assert.Equal(0, s.Row.contentPosition.X);
+    }
+
+    [Fact]
     public void A_popup_holds_the_keyboard_from_its_initial_stop_and_gives_it_back_when_it_closes()
     {
         using var s = new Screen();

@@ -379,7 +379,8 @@ public sealed class FocusNavigator
         }
         int i = _scratch.IndexOf(c);
         if (i >= 0) _index = i;
-        if (scroll) ScrollIntoView(c);
+        // An unseen focus moves no list: the player is using the pointer. The first key scrolls.
+        if (scroll && Visible) ScrollIntoView(c);
     }
 
     static void ScrollIntoView(Component c)

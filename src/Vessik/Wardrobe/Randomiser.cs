@@ -59,6 +59,10 @@ public sealed class Randomiser : Script
     /// <summary>L on a category button that has the keyboard's focus works its padlock.</summary>
     public override void Update(float deltaTime)
     {
+        // The padlocks go with the dice: the studio hides its tools, and its row keeps no locks.
+        bool dressing = ColoursIcon == null || ColoursIcon.gameObject.activeInHierarchy;
+        foreach (var icon in _locks)
+            if (icon != null && !icon.isDestroyed && icon.gameObject.activeSelf != dressing) icon.gameObject.SetActive(dressing);
         if (world is not { } w || w.TextFocus != null || w.Focus.Current is not { } focused) return;
         if (_lockOwners.TryGetValue(focused, out var parts) && w.Input.TakeKey(Key.L)) ToggleLock(parts);
     }

@@ -190,7 +190,7 @@ public class RandomiseTests
     }
 
     [Fact]
-    public void Everything_locked_changes_nothing_and_makes_no_step_and_the_studio_has_no_dice()
+    public void Everything_locked_changes_nothing_and_makes_no_step_and_the_studio_has_no_dice_nor_padlocks()
     {
         using var f = GameSceneFixture.Started();
         var dice = f.Scene.Randomiser;
@@ -205,6 +205,9 @@ public class RandomiseTests
         for (int p = 0; p < 19; p++) dice.ToggleLock((E_Parts)p);
         f.EnterStudio();
         Assert.False(f.Scene.DiceButton.gameObject.activeInHierarchy);
+        // The studio's row shows the background with no padlock.
+        f.Step();
+        Assert.False(f.MenuButton(E_Parts.Back).gameObject.Find("Lock")!.activeInHierarchy);
         dice.Randomise();
         f.Step();
         Assert.Equal(before, Picture(f));
