@@ -189,7 +189,7 @@ internal sealed class UiKit(World world, Skin skin, UiStrings texts, FontHandle?
         var button = o.AddComponent<Button>();
         button.targetGraphic = image;
         if (!Skin.IsEmpty(Skin.Find("ui/button_pressed")) && look == Look.Plain) button.pressedSprite = Skin.Get("ui/button_pressed");
-        var label = Label(o, "Label", key, 40, look == Look.Plain ? Plum : Color.white, TextAlign.MiddleCenter, wrap: false);
+        var label = Label(o, "Label", key, 40, look == Look.Confirm ? Color.white : Plum, TextAlign.MiddleCenter, wrap: false);
         Stretch(label.gameObject, 12, 12, 0, 6);
         return button;
     }
