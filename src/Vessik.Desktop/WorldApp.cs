@@ -14,6 +14,12 @@ public sealed class WorldApp : IHostedApp
     readonly ChangedFramesOnly _renderer = new();
     VessikGame? _host;
     bool _iconAsked;
+    // Frames since the last scene was built (-1: trimmed since) and frames in a row drawn alike.
+    int _sinceScene = -1, _still;
+
+    /// <summary>A scene's first frames make its garbage; memory is trimmed after them, on a still
+    /// screen so the pause (tens of ms) shows nowhere, or anyway after a few seconds.</summary>
+    const int TrimAfterFrames = 30, TrimStillFrames = 8, TrimAtLatest = 300;
 
     public WorldApp(World world) => World = world;
 
@@ -30,6 +36,7 @@ public sealed class WorldApp : IHostedApp
         World.Capture = host.ScreenCapture;
         World.Audio = host.Audio;
         World.TextMeasurer = host.Fonts;
+        World.Scenes.SceneLoaded += _ => _sinceScene = 0;
         // Every packaged page starts decoding on the thread pool now, while the title shows; the
         // runtime registers the same handles when the atlases are read.
         if (!PrefetchAllPages) return;
@@ -44,7 +51,20 @@ public sealed class WorldApp : IHostedApp
         _renderer.Drew = false;
         World.Step(deltaSeconds);
         if (!_iconAsked) AskForIcon();
+        TrimWhenStill(_renderer.Drew);
         return _renderer.Drew;
+    }
+
+    void TrimWhenStill(bool drew)
+    {
+        if (_sinceScene < 0) return;
+        _sinceScene++;
+        _still = drew ? 0 : _still + 1;
+        if ((_sinceScene >= TrimAfterFrames && _still >= TrimStillFrames) || _sinceScene >= TrimAtLatest)
+        {
+            _sinceScene = -1;
+            MemoryTrim.Now();
+        }
     }
 
     /// <summary>After the first frame, when the scenes have read the atlases: the icon is made off

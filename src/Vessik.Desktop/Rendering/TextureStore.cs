@@ -198,20 +198,13 @@ public sealed class TextureStore : IDisposable
 
     bool _settled;
 
-    /// <summary>Every page is up: what decoding left behind goes back to the system, the managed
-    /// heap's and the C heap's (glibc keeps freed memory otherwise).</summary>
+    /// <summary>Every page is up: what decoding left behind goes back to the system.</summary>
     void Settled()
     {
         if (_settled) return;
         _settled = true;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        MemoryTrim.Now();
     }
-
-    [DllImport("libc", EntryPoint = "malloc_trim")]
-    static extern int MallocTrim(nuint pad);
 
     Texture2D Solid(uint abgr)
     {
