@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Vessik.Desktop.Ads;
+using Vessik.Desktop.Audio;
 using Vessik.Desktop.Input;
 using Vessik.Desktop.Instance;
 using Vessik.Desktop.Rendering;
@@ -114,6 +115,8 @@ public sealed class DesktopApp : IDisposable
         var resources = new ResourceStore(content, log);
         // The pictures start decoding now, while the window and its GL context are being made.
         TextureStore.DecodeAhead(resources.EntriesOfKind(".png").Select(e => e.FullPath).Order(StringComparer.Ordinal).ToList());
+        // So do the sound output and the sounds.
+        MonoGameAudioDevice.OpenAhead(new[] { ".wav", ".ogg" }.SelectMany(resources.EntriesOfKind).Select(e => e.FullPath).ToList());
 
         var world = new World(new WorldOptions
         {

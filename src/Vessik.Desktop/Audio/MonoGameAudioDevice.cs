@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework.Audio;
 using NVorbis;
 using Vessik.Runtime.Hosting;
@@ -33,14 +34,39 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         {
             // Opens the OpenAL device now; without one this throws (left alone, MonoGame would only
             // find out at the first sound, and throw there).
-            (openMixer ?? SoundEffect.Initialize)();
+            if (openMixer == null && s_opening != null)
+            {
+                if (s_opening.GetAwaiter().GetResult() is { } failed) throw failed;
+            }
+            else (openMixer ?? SoundEffect.Initialize)();
             return new MonoGameAudioDevice(logInfo, logError);
         }
-        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        catch (Exception e) when (IsNoDevice(e))
         {
             logInfo(NoDeviceLine);
             return new SilentAudioDevice();
         }
+    }
+
+    static bool IsNoDevice(Exception e) => e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException;
+
+    // The device opened on the thread pool (null when it opened, else why not) and the sounds read after it.
+    static Task<Exception?>? s_opening;
+    static readonly ConcurrentDictionary<string, Task<SoundEffect>> Ahead = new(StringComparer.Ordinal);
+
+    /// <summary>Opens the sound output and reads these sounds on the thread pool, while the window
+    /// opens: the title's music then costs its first frame nothing. <see cref="Open"/> and the first
+    /// play of each sound take them over.</summary>
+    public static void OpenAhead(IEnumerable<string> paths)
+    {
+        var opening = s_opening ??= Task.Run(() =>
+        {
+            try { SoundEffect.Initialize(); return null; }
+            catch (Exception e) when (IsNoDevice(e)) { return e; }
+        });
+        foreach (var path in paths)
+            Ahead.TryAdd(path, opening.ContinueWith(t => t.Result == null ? Decode(path) : throw t.Result,
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
     }
 
     /// <summary>Voices of sources that are playing now.</summary>
@@ -133,9 +159,7 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         if (clip.HostClip is LoadFailed) return null;
         try
         {
-            var effect = Path.GetExtension(clip.Path).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
-                ? DecodeOgg(clip.Path)
-                : SoundEffect.FromFile(clip.Path);
+            var effect = Ahead.TryRemove(clip.Path, out var read) ? read.GetAwaiter().GetResult() : Decode(clip.Path);
             clip.HostClip = effect;
             return effect;
         }
@@ -151,6 +175,10 @@ public sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
             return null;
         }
     }
+
+    static SoundEffect Decode(string path) => Path.GetExtension(path).Equals(".ogg", StringComparison.OrdinalIgnoreCase)
+        ? DecodeOgg(path)
+        : SoundEffect.FromFile(path);
 
     static SoundEffect DecodeOgg(string path)
     {

@@ -61,6 +61,24 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void Sounds_read_ahead_play_and_a_broken_one_is_logged_when_played()
+    {
+        string good = Beep("ahead", 0.2f);
+        string broken = Path.Combine(Path.GetTempPath(), "vessik-audio", "broken.wav");
+        File.WriteAllBytes(broken, "RIFF not really a sound"u8.ToArray());
+        MonoGameAudioDevice.OpenAhead(new[] { good, broken });
+        int before = _host.Log.Errors.Count;
+        var voice = _host.On(a => a.Game.Audio.Play(new AudioClip("ahead", good), loop: true, 1f));
+        Assert.True(_host.On(_ => voice!.IsPlaying));
+        _host.On(_ => voice!.Stop());
+        Assert.Equal(before, _host.Log.Errors.Count);
+        var clip = new AudioClip("broken", broken);
+        _host.On(a => { a.Game.Audio.PlayOneShot(clip, 1f); a.Game.Audio.Play(clip, false, 1f); });
+        Assert.Equal(before + 1, _host.Log.Errors.Count);
+        Assert.Contains("broken.wav", _host.Log.Errors[^1]);
+    }
+
+    [Fact]
     public void Without_a_device_the_game_runs_silently_after_one_line()
     {
         var infos = new List<string>();
