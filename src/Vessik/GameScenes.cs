@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Vessik.Content;
 using Vessik.Platform;
 using Vessik.Runtime;
 using Vessik.Runtime.Drawing;
@@ -49,57 +48,70 @@ public static class GameScenes
         if (res.HasLoader(AtlasKind)) return;
         res.RegisterLoader<IReadOnlyList<Sprite>>(AtlasKind, ReadAtlas, spriteSource: true);
         // The indexes are read and parsed on the thread pool from now on, while the window opens:
-        // the title's first sprite then waits for no file.
-        var ahead = Parsing.GetValue(res, _ => new ConcurrentDictionary<string, Task<JsonDocument>>(StringComparer.Ordinal));
+        // the title's first sprite then waits for no file, and the main thread only registers.
+        var ahead = Parsing.GetValue(res, _ => new ConcurrentDictionary<string, Task<AtlasIndex>>(StringComparer.Ordinal));
         foreach (var e in res.EntriesOfKind(AtlasKind))
         {
             string path = e.FullPath;
-            ahead.TryAdd(path, Task.Run(() => ParseIndex(path)));
+            ahead.TryAdd(path, Task.Run(() => ReadIndex(path)));
         }
     }
 
-    /// <summary>The index file parsed from its bytes; a byte-order mark at its start is skipped, as text readers skip it.</summary>
-    static JsonDocument ParseIndex(string path)
+    static readonly ConditionalWeakTable<ResourceStore, ConcurrentDictionary<string, Task<AtlasIndex>>> Parsing = new();
+
+    /// <summary>An atlas index as read from its file, before anything is registered.</summary>
+    sealed record AtlasIndex(List<(string File, int Width, int Height)> Pages, List<AtlasEntry> Sprites);
+
+    sealed record AtlasEntry(string Name, int Page, int[] Rect, int[] Offset, int[] Original, int[] Border);
+
+    /// <summary>The index file read into records; a byte-order mark at its start is skipped, as text readers skip it.</summary>
+    static AtlasIndex ReadIndex(string path)
     {
         var bytes = File.ReadAllBytes(path);
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return JsonDocument.Parse(bytes.AsMemory(start));
+        using var doc = JsonDocument.Parse(bytes.AsMemory(start));
+        var root = doc.RootElement;
+        var pages = new List<(string, int, int)>();
+        foreach (var p in root.GetProperty("pages").EnumerateArray())
+            pages.Add((p.GetProperty("file").GetString() ?? "", p.GetProperty("width").GetInt32(), p.GetProperty("height").GetInt32()));
+        var sprites = new List<AtlasEntry>();
+        foreach (var s in root.GetProperty("sprites").EnumerateArray())
+            sprites.Add(new AtlasEntry(s.GetProperty("name").GetString() ?? "", s.GetProperty("page").GetInt32(),
+                Ints(s, "rect", 4), Ints(s, "offset", 2), Ints(s, "original", 2),
+                s.TryGetProperty("border", out _) ? Ints(s, "border", 4) : new int[4]));
+        return new AtlasIndex(pages, sprites);
     }
-
-    static readonly ConditionalWeakTable<ResourceStore, ConcurrentDictionary<string, Task<JsonDocument>>> Parsing = new();
 
     /// <summary>Registers every sprite of an atlas index (see content/README.md) and returns them.</summary>
     static IReadOnlyList<Sprite>? ReadAtlas(ResourceEntry entry, ResourceStore res)
     {
-        JsonDocument doc;
+        AtlasIndex index;
         try
         {
-            // Parsed once into sprites: the index itself is not kept.
-            doc = Parsing.TryGetValue(res, out var ahead) && ahead.TryRemove(entry.FullPath, out var parsing)
-                ? parsing.GetAwaiter().GetResult()
-                : ParseIndex(entry.FullPath);
+            // Read once into sprites: the index itself is not kept.
+            index = Parsing.TryGetValue(res, out var ahead) && ahead.TryRemove(entry.FullPath, out var reading)
+                ? reading.GetAwaiter().GetResult()
+                : ReadIndex(entry.FullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             res.Log?.Error($"Resource {entry} could not be read: {e.Message}");
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {
             res.Log?.Error($"Atlas {entry} cannot be read: {e.Message}");
             return null;
         }
-        using (doc)
-            return ContentJson.Read<IReadOnlyList<Sprite>?>(doc.RootElement, root => ReadAtlas(root, entry, res), null, res.Log, $"Atlas {entry} cannot be read");
+        return Register(index, entry, res);
     }
 
-    static IReadOnlyList<Sprite> ReadAtlas(JsonElement root, ResourceEntry entry, ResourceStore res)
+    static IReadOnlyList<Sprite> Register(AtlasIndex index, ResourceEntry entry, ResourceStore res)
     {
         string folder = Path.GetDirectoryName(entry.FullPath) ?? "";
         var pages = new List<TextureHandle?>();
-        foreach (var p in root.GetProperty("pages").EnumerateArray())
+        foreach (var (file, width, height) in index.Pages)
         {
-            string file = p.GetProperty("file").GetString() ?? "";
             // A page path must stay inside the index's folder.
             string full = Path.GetFullPath(Path.Combine(folder, file));
             if (!full.StartsWith(Path.GetFullPath(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
@@ -108,18 +120,14 @@ public static class GameScenes
                 pages.Add(null);
                 continue;
             }
-            pages.Add(res.RegisterTexture(full, p.GetProperty("width").GetInt32(), p.GetProperty("height").GetInt32()));
+            pages.Add(res.RegisterTexture(full, width, height));
         }
         var sprites = new List<Sprite>();
-        foreach (var s in root.GetProperty("sprites").EnumerateArray())
+        foreach (var s in index.Sprites)
         {
-            int page = s.GetProperty("page").GetInt32();
-            if (page < 0 || page >= pages.Count || pages[page] is not { } tex) continue;
-            var r = Ints(s, "rect", 4);
-            var offset = Ints(s, "offset", 2);
-            var original = Ints(s, "original", 2);
-            var border = s.TryGetProperty("border", out _) ? Ints(s, "border", 4) : new int[4];
-            var sprite = new Sprite(s.GetProperty("name").GetString() ?? "", tex, new RectInt(r[0], r[1], r[2], r[3]))
+            if (s.Page < 0 || s.Page >= pages.Count || pages[s.Page] is not { } tex) continue;
+            var (r, offset, original, border) = (s.Rect, s.Offset, s.Original, s.Border);
+            var sprite = new Sprite(s.Name, tex, new RectInt(r[0], r[1], r[2], r[3]))
             {
                 OffsetX = offset[0],
                 OffsetY = offset[1],
