@@ -137,17 +137,4 @@ public sealed partial class GameWindowScenes
         x.Key(name, shift);
         _host.Frames(4);
     }
-
-    void PointerReachesPoint(XServer pointer, Vector2 at)
-    {
-        var root = _host.ToRoot(at);
-        pointer.MoveTo(root.X, root.Y);
-        for (int i = 0; i < 120; i++)
-        {
-            _host.Frames(1);
-            if (Vector2.Distance(_host.On(a => a.World.Input.PointerPosition), at) < 8) return;
-        }
-        pointer.MoveTo(0, 0);
-        throw new InvalidOperationException($"the game did not see the X pointer at {at}: is another window over the game's?");
-    }
 }

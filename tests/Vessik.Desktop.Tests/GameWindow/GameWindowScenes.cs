@@ -437,9 +437,11 @@ public sealed partial class GameWindowScenes
 
     /// <summary>Moves the X pointer over an object and waits for the game to see it there: on a
     /// desktop with other windows, a click must never land on someone else's window.</summary>
-    void PointerReaches(XServer pointer, SceneObject o)
+    void PointerReaches(XServer pointer, SceneObject o) => PointerReachesPoint(pointer, _host.ScreenPoint(o), "over " + o.name);
+
+    /// <summary>The same for a point of the game's screen.</summary>
+    void PointerReachesPoint(XServer pointer, Vector2 at, string? where = null)
     {
-        var at = _host.ScreenPoint(o);
         var root = _host.ToRoot(at);
         pointer.MoveTo(root.X, root.Y);
         for (int i = 0; i < 120; i++)
@@ -448,7 +450,7 @@ public sealed partial class GameWindowScenes
             if (Vector2.Distance(_host.On(a => a.World.Input.PointerPosition), at) < 8) return;
         }
         pointer.MoveTo(0, 0);
-        throw new InvalidOperationException($"the game did not see the X pointer over {o.name}: is another window over the game's?");
+        throw new InvalidOperationException($"the game did not see the X pointer {where ?? "at " + at}: is another window over the game's?");
     }
 
     /// <summary>Notes, each frame, which part of each category the doll wears when it changes, and
