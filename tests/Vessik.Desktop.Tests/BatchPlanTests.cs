@@ -15,10 +15,10 @@ public class BatchPlanTests
     const int Screen = 1000;
 
     /// <summary>A list written as "page@x,y,size" entries, "[x,y,w,h" for a clip and "]" for its end.</summary>
-    static DrawList List(string spec)
+    static DrawList List(string commands)
     {
         var list = new DrawList();
-        foreach (var item in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var item in commands.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (item == "]") { list.PopClip(); continue; }
             if (item[0] == '[')
@@ -65,9 +65,9 @@ public class BatchPlanTests
     [InlineData("ui@0,0,100 parts@50,50,100 ui@600,600,50", "ui:0,2 parts:1")]
     // Touching edges do not overlap.
     [InlineData("ui@0,0,100 parts@100,0,100 ui@200,0,100", "ui:0,2 parts:1")]
-    public void Commands_join_the_earliest_batch_of_their_page_they_can_reach_without_crossing_an_overlap(string spec, string expected)
+    public void Commands_join_the_earliest_batch_of_their_page_they_can_reach_without_crossing_an_overlap(string commands, string expected)
     {
-        Assert.Equal(expected, Plan(List(spec)));
+        Assert.Equal(expected, Plan(List(commands)));
     }
 
     [Theory]
@@ -79,9 +79,9 @@ public class BatchPlanTests
     [InlineData("[0,0,500,500 ui@0,0,100 ] parts@700,700,100 [0,0,500,500 ui@200,200,100 ]", "ui:0,2 parts:1")]
     // Clipped away entirely (a scrolled-out card) or outside the screen: not drawn at all.
     [InlineData("ui@0,0,100 [0,0,500,500 ui@600,600,100 ] ui@2000,0,100", "ui:0")]
-    public void A_clip_is_part_of_a_batch_and_what_it_hides_is_dropped(string spec, string expected)
+    public void A_clip_is_part_of_a_batch_and_what_it_hides_is_dropped(string commands, string expected)
     {
-        Assert.Equal(expected, Plan(List(spec)));
+        Assert.Equal(expected, Plan(List(commands)));
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public sealed partial class GameWindowScenes
         using (var x = XServer.Open())
         {
             PointerReaches(x, Tool("DiceIcon"));
-            x.Chord(XServer.ControlL, XServer.KeyZ);
+            x.Key(XServer.KeyZ, XServer.ControlL);
             _host.FramesUntil(_ => history.RedoCount == 1, 60, "Ctrl+Z typed on the keyboard");
             x.MoveTo(0, 0);
         }

@@ -70,15 +70,6 @@ public sealed class XServer : IDisposable
         XSync(_display, 0);
     }
 
-    /// <summary>Keys pressed together, as a player types a shortcut: down in order, up in reverse.
-    /// They go to the window under the pointer (the server's focus follows it).</summary>
-    public void Chord(params uint[] keysyms)
-    {
-        foreach (var k in keysyms) Send(k, true);
-        foreach (var k in keysyms.Reverse()) Send(k, false);
-        XSync(_display, 0);
-    }
-
     /// <summary>Presses and releases a key (an X keysym), with the modifier keys held around it, as
     /// a keyboard does: the window with the keyboard's focus (the one under the pointer, without a
     /// window manager) gets it, and its input method makes the typed text.</summary>
